@@ -1,0 +1,17 @@
+namespace Whirl.Engine;
+
+/// <summary>How a host sets up a runtime.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Seed of the one random source; null picks one from the clock.</summary>
+    public int? Seed { get; set; }
+
+    public string DataFolder { get; set; } = Path.Combine(Path.GetTempPath(), "whirl-arena-" + Environment.ProcessId);
+
+    public bool HasWindow { get; set; }
+
+    /// <summary>Whether <see cref="Runtime.Prefs"/> opens the SQLite store in the data folder.</summary>
+    public bool OpenPrefs { get; set; } = true;
+
+    public Func<DateTimeOffset>? Clock { get; set; }
+}
