@@ -32,7 +32,7 @@ public class RuntimeBench
 
     private sealed class Spinner : Component
     {
-        protected override void OnFrame()
+        protected internal override void OnFrame()
         {
             var n = Node;
             n.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, Time.GameTime);
