@@ -1,0 +1,15 @@
+namespace Whirl.Engine.UI;
+
+/// <summary>Where a text block sits in its rectangle, vertically then horizontally.</summary>
+public enum TextAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

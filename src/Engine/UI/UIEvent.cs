@@ -1,0 +1,54 @@
+namespace Whirl.Engine.UI;
+
+/// <summary>
+/// A multicast callback of a control (a button's click). Listeners run in the order they were
+/// added; one that throws is logged and the others still run. Adding or removing during an
+/// invocation takes effect from the next one.
+/// </summary>
+public sealed class UIEvent
+{
+    private Action[] listeners = Array.Empty<Action>();
+
+    public int ListenerCount => listeners.Length;
+
+    public void AddListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        var next = new Action[listeners.Length + 1];
+        listeners.CopyTo(next, 0);
+        next[^1] = listener;
+        listeners = next;
+    }
+
+    /// <summary>Removes the most recently added occurrence of <paramref name="listener"/>, if any.</summary>
+    public void RemoveListener(Action listener)
+    {
+        int i = Array.LastIndexOf(listeners, listener);
+        if (i < 0)
+        {
+            return;
+        }
+        var next = new Action[listeners.Length - 1];
+        Array.Copy(listeners, 0, next, 0, i);
+        Array.Copy(listeners, i + 1, next, i, listeners.Length - i - 1);
+        listeners = next;
+    }
+
+    public void RemoveAllListeners() => listeners = Array.Empty<Action>();
+
+    public void Invoke()
+    {
+        var current = listeners;
+        for (int i = 0; i < current.Length; i++)
+        {
+            try
+            {
+                current[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"UI listener failed: {e}");
+            }
+        }
+    }
+}
