@@ -1,0 +1,110 @@
+using Whirl.Engine;
+
+namespace Korvane;
+
+/// <summary>
+/// The facade every remote value is read through: fetched in this run, else saved on the
+/// device, else the built-in default of <see cref="defaultsData"/>. Reads before the services
+/// exist log an error and give 0, "" or false.
+/// </summary>
+public sealed class Remote : Component
+{
+    private static Remote? instance;
+    private static Dictionary<string, object> defaults = new(StringComparer.Ordinal);
+
+    static Remote()
+    {
+        ProcessStatics.Register(() =>
+        {
+            instance = null;
+            defaults = new Dictionary<string, object>(StringComparer.Ordinal);
+        });
+    }
+
+    /// <summary>The adapter that serves the values; wired when the services are built.</summary>
+    public CloudManager? cloudManager;
+
+    /// <summary>The built-in defaults the table is built from.</summary>
+    public CloudRemoteDefaultsSO? defaultsData;
+
+    /// <summary>Key → default: an <see cref="int"/> for a number entry, a <see cref="string"/> for a string entry.</summary>
+    public static IReadOnlyDictionary<string, object> Defaults => defaults;
+
+    public static bool IsFetched => instance?.cloudManager?.isRemoteFetched ?? false;
+
+    protected override void OnCreated()
+    {
+        if (instance != null && instance != this && !instance.IsDestroyed)
+        {
+            Node.Destroy();
+            return;
+        }
+        instance = this;
+        var table = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var pair in defaultsData?.defaults ?? Array.Empty<KVPair>())
+        {
+            table[pair.key] = pair.valueString == "" ? pair.valueInt : pair.valueString;
+        }
+        defaults = table;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>Starts the remote side now if the SDK is up, else as soon as it is.</summary>
+    public void Init()
+    {
+        if (cloudManager == null)
+        {
+            Log.Error("Remote:: no CloudManager wired; remote values serve saved values and defaults");
+            return;
+        }
+        var cloud = cloudManager;
+        if (Analytics.IsInitialised)
+        {
+            cloud.InitRemote(defaults);
+        }
+        else
+        {
+            Analytics.AddOnInitialised(() => cloud.InitRemote(defaults));
+        }
+    }
+
+    /// <summary>Adds a listener run once the fetched values are active; one added after that never runs.</summary>
+    public static void AddOnDataFetch(Action listener)
+    {
+        if (Cloud("AddOnDataFetch") is { } cloud)
+        {
+            cloud.AddOnDataFetch(listener);
+        }
+    }
+
+    public static void RemoveOnDataFetch(Action listener) => instance?.cloudManager?.RemoveOnDataFetch(listener);
+
+    public static int GetNumber(K.RemoteConfig key) => GetNumber(key.ToString());
+
+    public static int GetNumber(string key) => Cloud(key)?.GetNumber(key) ?? 0;
+
+    public static string GetString(K.RemoteConfig key) => GetString(key.ToString());
+
+    public static string GetString(string key) => Cloud(key)?.GetString(key) ?? "";
+
+    public static bool GetBoolean(K.RemoteConfig key) => GetBoolean(key.ToString());
+
+    public static bool GetBoolean(string key) => Cloud(key)?.GetBoolean(key) ?? false;
+
+    private static CloudManager? Cloud(string what)
+    {
+        var cloud = instance?.cloudManager;
+        if (cloud == null)
+        {
+            Log.Error($"Remote:: Not Initialised ({what})");
+        }
+        return cloud;
+    }
+}

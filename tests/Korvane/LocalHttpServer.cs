@@ -1,0 +1,117 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Whirl.Tests.Korvane;
+
+/// <summary>
+/// A remote-values server on 127.0.0.1 for one test: it answers every GET with the current
+/// status, body and delay, counts the requests and stops with the test.
+/// </summary>
+internal sealed class LocalHttpServer : IDisposable
+{
+    private readonly HttpListener listener = new();
+    private readonly CancellationTokenSource stop = new();
+    private readonly Task loop;
+    private int requests;
+    private TaskCompletionSource held = Released();
+
+    public LocalHttpServer(string body, int status = 200, int delayMs = 0)
+    {
+        Body = body;
+        Status = status;
+        DelayMs = delayMs;
+        int port = FreePort();
+        Url = $"http://127.0.0.1:{port}/remote-config.json";
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        loop = Task.Run(ServeAsync);
+    }
+
+    public string Url { get; }
+
+    public volatile string Body;
+
+    public volatile int Status;
+
+    public volatile int DelayMs;
+
+    public int Requests => Volatile.Read(ref requests);
+
+    /// <summary>Requests that arrive from now on wait for <see cref="Release"/> before they are answered.</summary>
+    public void Hold() => held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void Release() => held.TrySetResult();
+
+    private static TaskCompletionSource Released()
+    {
+        var done = new TaskCompletionSource();
+        done.SetResult();
+        return done;
+    }
+
+    /// <summary>A port that nothing listens on, for "unreachable server" cases.</summary>
+    public static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private async Task ServeAsync()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await listener.GetContextAsync().ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            _ = Task.Run(() => AnswerAsync(context));
+        }
+    }
+
+    private async Task AnswerAsync(HttpListenerContext context)
+    {
+        Interlocked.Increment(ref requests);
+        try
+        {
+            await held.Task.WaitAsync(stop.Token).ConfigureAwait(false);
+            if (DelayMs > 0)
+            {
+                await Task.Delay(DelayMs, stop.Token).ConfigureAwait(false);
+            }
+            byte[] bytes = Encoding.UTF8.GetBytes(Body);
+            context.Response.StatusCode = Status;
+            context.Response.ContentType = "application/json";
+            context.Response.ContentLength64 = bytes.Length;
+            await context.Response.OutputStream.WriteAsync(bytes, stop.Token).ConfigureAwait(false);
+            context.Response.Close();
+        }
+        catch (Exception e) when (e is OperationCanceledException or HttpListenerException or ObjectDisposedException or IOException)
+        {
+            // The test is over or the client gave up.
+        }
+    }
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        held.TrySetResult();
+        listener.Close();
+        try
+        {
+            loop.Wait(TimeSpan.FromSeconds(2));
+        }
+        catch (AggregateException)
+        {
+        }
+        stop.Dispose();
+    }
+}
