@@ -1,0 +1,209 @@
+using Microsoft.Data.Sqlite;
+
+namespace Whirl.Engine.Storage;
+
+/// <summary>
+/// The SQLite file behind <see cref="Prefs"/>. Each write is one statement in its own
+/// transaction; WAL with synchronous=FULL means that once a call returns, the write survives
+/// a killed process and a power cut, and a kill mid-write leaves the previous value.
+/// Keys and values only ever travel as bound parameters.
+/// </summary>
+internal sealed class PrefsDatabase : IDisposable
+{
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+    private const int SqliteGenericError = 1;
+    private const int SchemaVersion = 1;
+
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteParameter upsertKey;
+    private readonly SqliteParameter upsertValue;
+    private readonly SqliteCommand delete;
+    private readonly SqliteParameter deleteKey;
+
+    private PrefsDatabase(SqliteConnection connection)
+    {
+        this.connection = connection;
+        upsert = connection.CreateCommand();
+        upsert.CommandText = "INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
+        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+        upsertValue = upsert.Parameters.Add("$value", SqliteType.Integer);
+        delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+    }
+
+    /// <summary>Opens (or creates) the file and loads every entry into <paramref name="into"/>.</summary>
+    /// <exception cref="UnreadableStoreException">The file is damaged or holds something else.</exception>
+    /// <exception cref="SqliteException">The file cannot be opened at all (permissions, a folder in its place, locked).</exception>
+    public static PrefsDatabase Open(string path, Dictionary<string, PrefValue> into, int busyTimeoutSeconds)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Dispose, and a bad file could not be moved aside.
+            Pooling = false,
+            DefaultTimeout = busyTimeoutSeconds,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            Configure(connection);
+            Load(connection, into);
+            var db = new PrefsDatabase(connection);
+            db.upsert.Prepare();
+            db.delete.Prepare();
+            return db;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            connection.Dispose();
+            throw new UnreadableStoreException(e.Message, e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>True for the failures that mean the file itself is damaged.</summary>
+    public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+
+    public void Upsert(string key, PrefValue value)
+    {
+        upsertKey.Value = key;
+        if (value.IsText)
+        {
+            upsertValue.SqliteType = SqliteType.Text;
+            upsertValue.Value = value.Text;
+        }
+        else
+        {
+            upsertValue.SqliteType = SqliteType.Integer;
+            upsertValue.Value = value.Number;
+        }
+        upsert.ExecuteNonQuery();
+    }
+
+    public void Delete(string key)
+    {
+        deleteKey.Value = key;
+        delete.ExecuteNonQuery();
+    }
+
+    public void DeleteAll() => Execute(connection, "DELETE FROM prefs");
+
+    /// <summary>Makes the file hold exactly <paramref name="entries"/>, in one transaction.</summary>
+    public void ReplaceAll(IReadOnlyDictionary<string, PrefValue> entries)
+    {
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, "DELETE FROM prefs", transaction);
+        upsert.Transaction = transaction;
+        try
+        {
+            foreach (var entry in entries)
+            {
+                Upsert(entry.Key, entry.Value);
+            }
+        }
+        finally
+        {
+            upsert.Transaction = null;
+        }
+        transaction.Commit();
+    }
+
+    public void Dispose()
+    {
+        upsert.Dispose();
+        delete.Dispose();
+        connection.Dispose();
+    }
+
+    // Checks come before anything that writes, so a file that is not ours is set aside untouched.
+    private static void Configure(SqliteConnection connection)
+    {
+        string check = Scalar(connection, "PRAGMA quick_check") as string ?? "";
+        if (!string.Equals(check, "ok", StringComparison.Ordinal))
+        {
+            throw new UnreadableStoreException("integrity check failed: " + check);
+        }
+        long version = Scalar(connection, "PRAGMA user_version") as long? ?? 0;
+        bool isNew = version == 0;
+        if (isNew && (Scalar(connection, "SELECT count(*) FROM sqlite_master") as long? ?? 0) != 0)
+        {
+            throw new UnreadableStoreException("the file holds some other database");
+        }
+        if (!isNew && version != SchemaVersion)
+        {
+            throw new UnreadableStoreException("unknown store version " + version);
+        }
+
+        // WAL may be refused (some network file systems); the rollback journal with FULL sync is just as safe.
+        Scalar(connection, "PRAGMA journal_mode = WAL");
+        Execute(connection, "PRAGMA synchronous = FULL");
+        if (isNew)
+        {
+            using var transaction = connection.BeginTransaction();
+            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, value) WITHOUT ROWID", transaction);
+            Execute(connection, "PRAGMA user_version = " + SchemaVersion, transaction);
+            transaction.Commit();
+        }
+    }
+
+    private static void Load(SqliteConnection connection, Dictionary<string, PrefValue> into)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, value FROM prefs";
+        SqliteDataReader reader;
+        try
+        {
+            reader = command.ExecuteReader();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteGenericError)
+        {
+            // Marked as ours but of another shape (edited by hand?): not something we can read.
+            throw new UnreadableStoreException(e.Message, e);
+        }
+        using (reader)
+        {
+            while (reader.Read())
+            {
+                if (reader.IsDBNull(0))
+                {
+                    continue;
+                }
+                string key = reader.GetString(0);
+                // Anything but a 32-bit integer or a string was not written by us: the key reads
+                // as absent and the next write replaces it.
+                switch (reader.GetValue(1))
+                {
+                    case long l when l >= int.MinValue && l <= int.MaxValue:
+                        into[key] = PrefValue.OfInt((int)l);
+                        break;
+                    case string s:
+                        into[key] = PrefValue.OfString(s);
+                        break;
+                }
+            }
+        }
+    }
+
+    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}
