@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Whirl.Desktop.Audio;
+using Whirl.Desktop.Rendering;
+using Whirl.Desktop.UI;
+using Whirl.Engine;
+
+namespace Whirl.Desktop;
+
+/// <summary>
+/// Runs a runtime in a window: opens it, feeds input and focus, runs a frame per display frame
+/// with the real frame time, draws the scene and the UI, plays the sound, and on request saves a
+/// screenshot and exits. <c>new DesktopHost(runtime, options).Run()</c> returns the exit code.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly Runtime runtime;
+    private readonly DesktopHostOptions options;
+
+    public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
+    {
+        this.runtime = runtime;
+        this.options = options ?? new DesktopHostOptions();
+    }
+
+    /// <summary>Runs until the window closes, the game quits, the frame limit or the screenshot; 0 when all went well.</summary>
+    public int Run()
+    {
+        var flags = ConfigFlags.Msaa4xHint;
+        if (!options.Msaa)
+        {
+            flags = 0;
+        }
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Window: could not open a window (is there a display?).");
+            return 1;
+        }
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(270, 480);
+        runtime.Application.HasWindow = true;
+        try
+        {
+            return Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        using var textures = new GpuTextureCache();
+        using var renderer = new Renderer3D(textures);
+        using var ui = new UIRenderer(runtime, textures);
+        using var audio = new AudioPlayer(runtime, options.Audio);
+        int appliedFps = int.MinValue;
+        bool focused = Raylib.IsWindowFocused();
+        runtime.SetFocus(focused);
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        double frameTime = 0;
+        long frames = 0;
+        int exitCode = 0;
+        bool first = true;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || runtime.Application.QuitRequested)
+            {
+                break;
+            }
+            int fps = runtime.Time.TargetFrameRate;
+            if (fps != appliedFps)
+            {
+                appliedFps = fps;
+                Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+            }
+            double now = clock.Elapsed.TotalSeconds;
+            // The first frame has no frame before it; later stalls are handed on as they were.
+            float dt = first ? 1f / Math.Max(30, fps > 0 ? fps : 60) : (float)(now - last);
+            first = false;
+            last = now;
+            frameTime += dt;
+
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            HandleHostKeys();
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                runtime.SetFocus(focused);
+            }
+            InputFeeder.Feed(runtime.Input, w, h);
+            ui.FeedText();
+
+            runtime.RunFrame(dt);
+            audio.Update();
+
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime, w, h);
+            ui.Draw(w, h);
+            bool shoot = options.ScreenshotPath != null && frameTime >= options.ScreenshotAt;
+            if (shoot)
+            {
+                exitCode = SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
+            }
+            Raylib.EndDrawing();
+            renderer.EndFrame();
+            frames++;
+            if (shoot || (options.MaxFrames is int max && frames >= max))
+            {
+                break;
+            }
+        }
+        runtime.Quit();
+        return exitCode;
+    }
+
+    private void HandleHostKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            runtime.Debug.Enabled = !runtime.Debug.Enabled;
+        }
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        // Everything batched so far must reach the frame before it is read back.
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok)
+            {
+                Log.Info($"Screenshot saved: {path}");
+            }
+            else
+            {
+                Log.Error($"Screenshot: could not write {path}");
+            }
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot: could not write {path}: {e.Message}");
+            return false;
+        }
+    }
+}

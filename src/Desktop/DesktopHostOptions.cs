@@ -1,0 +1,31 @@
+namespace Whirl.Desktop;
+
+/// <summary>How the window host runs.</summary>
+public sealed record DesktopHostOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Whirl Arena";
+
+    /// <summary>Saves a PNG of the window here once <see cref="ScreenshotAt"/> seconds have passed, then exits.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seconds of frame time (the real durations handed to the frames) before the screenshot.</summary>
+    public float ScreenshotAt { get; init; } = 1f;
+
+    /// <summary>Stops after this many frames; null runs until the window closes.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Waits for the display's refresh (on top of the game's target frame rate).</summary>
+    public bool VSync { get; init; }
+
+    /// <summary>Asks for 4× multisampling; drivers without it draw without.</summary>
+    public bool Msaa { get; init; } = true;
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Plays sound when a device is there.</summary>
+    public bool Audio { get; init; } = true;
+}

@@ -1,0 +1,67 @@
+using Whirl.Engine;
+using Whirl.Engine.Hosting;
+using Whirl.Engine.Storage;
+
+namespace Whirl.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var cl = CommandLine.Parse(args, out var error);
+        if (cl == null)
+        {
+            Console.Error.WriteLine($"whirl-arena: {error}");
+            Console.Error.WriteLine("Try 'whirl-arena --help'.");
+            return 2;
+        }
+        if (cl.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        var folders = DataFolders.Resolve(args);
+        var fileLog = new FileLogSink(Path.Combine(folders.Logs, "whirl-arena.log"));
+        Log.SetSinks(new ConsoleLogSink(), fileLog);
+        try
+        {
+            using var runtime = new Runtime(new RuntimeOptions
+            {
+                Seed = cl.Seed,
+                DataFolder = folders.Data,
+                HasWindow = !cl.Headless,
+            });
+            GameSetup.Configure(runtime, cl);
+            if (cl.Headless)
+            {
+                return RunHeadless(runtime, cl);
+            }
+            var host = new DesktopHost(runtime, new DesktopHostOptions
+            {
+                ScreenshotPath = cl.Screenshot,
+                ScreenshotAt = cl.ScreenshotAt,
+                MaxFrames = cl.Frames,
+            });
+            return host.Run();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"whirl-arena stopped: {e}");
+            return 1;
+        }
+        finally
+        {
+            Log.SetSinks(new ConsoleLogSink());
+        }
+    }
+
+    private static int RunHeadless(Runtime runtime, CommandLine cl)
+    {
+        var host = new HeadlessHost(runtime);
+        int frames = cl.Frames ?? 600;
+        host.RunFrames(frames);
+        runtime.Quit();
+        Log.Info($"Headless run done: {runtime.Time.FrameCount} frames, {runtime.Time.GameTimeAsDouble:0.00} s of game time.");
+        return 0;
+    }
+}

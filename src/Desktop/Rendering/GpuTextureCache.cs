@@ -1,0 +1,148 @@
+using Raylib_cs;
+using EngineTexture = Whirl.Engine.Rendering.Texture;
+
+namespace Whirl.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of the game's pictures, uploaded on first use and again when a picture's version
+/// moves. A picture that a camera draws into is backed by a render target instead, so anything
+/// showing that picture shows what the camera sees (such pictures come out bottom-up).
+/// </summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> evict = new();
+    private long frame;
+
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+        public long LastUsed;
+        public bool Smooth;
+        public bool Repeat;
+    }
+
+    /// <summary>The 1×1 white picture raylib keeps, for untextured drawing.</summary>
+    public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>The GPU picture of <paramref name="texture"/>; <paramref name="bottomUp"/> tells a render target.</summary>
+    public Texture2D Get(EngineTexture texture, out bool bottomUp)
+    {
+        if (targets.TryGetValue(texture, out var rt))
+        {
+            bottomUp = true;
+            return rt.Texture;
+        }
+        bottomUp = false;
+        if (entries.TryGetValue(texture, out var e))
+        {
+            if (e.Version != texture.Version || e.Smooth != texture.Smooth || e.Repeat != texture.Repeat)
+            {
+                Refresh(texture, e);
+            }
+            e.LastUsed = frame;
+            return e.Gpu;
+        }
+        e = new Entry { LastUsed = frame };
+        Upload(texture, e);
+        entries.Add(texture, e);
+        return e.Gpu;
+    }
+
+    public Texture2D Get(EngineTexture texture) => Get(texture, out _);
+
+    /// <summary>The render target behind <paramref name="texture"/>, made on first use.</summary>
+    public RenderTexture2D Target(EngineTexture texture)
+    {
+        if (!targets.TryGetValue(texture, out var rt))
+        {
+            rt = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            targets.Add(texture, rt);
+        }
+        return rt;
+    }
+
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0)
+        {
+            return;
+        }
+        foreach (var (tex, e) in entries)
+        {
+            if (frame - e.LastUsed > EvictAfterFrames)
+            {
+                evict.Add(tex);
+            }
+        }
+        foreach (var tex in evict)
+        {
+            Raylib.UnloadTexture(entries[tex].Gpu);
+            entries.Remove(tex);
+        }
+        evict.Clear();
+    }
+
+    private static void Upload(EngineTexture texture, Entry e)
+    {
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            e.Gpu = Raylib.LoadTextureFromImage(image);
+        }
+        Configure(texture, e);
+    }
+
+    private static void Refresh(EngineTexture texture, Entry e)
+    {
+        if (e.Smooth != texture.Smooth)
+        {
+            // Mipmaps come and go with smoothing: start over.
+            Raylib.UnloadTexture(e.Gpu);
+            Upload(texture, e);
+            return;
+        }
+        fixed (byte* p = texture.Pixels)
+        {
+            Raylib.UpdateTexture(e.Gpu, p);
+        }
+        Configure(texture, e);
+    }
+
+    private static void Configure(EngineTexture texture, Entry e)
+    {
+        if (texture.Smooth)
+        {
+            Raylib.GenTextureMipmaps(ref e.Gpu);
+            Raylib.SetTextureFilter(e.Gpu, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(e.Gpu, TextureFilter.Point);
+        }
+        Raylib.SetTextureWrap(e.Gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        e.Version = texture.Version;
+        e.Smooth = texture.Smooth;
+        e.Repeat = texture.Repeat;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values)
+        {
+            Raylib.UnloadTexture(e.Gpu);
+        }
+        foreach (var rt in targets.Values)
+        {
+            Raylib.UnloadRenderTexture(rt);
+        }
+        entries.Clear();
+        targets.Clear();
+    }
+}

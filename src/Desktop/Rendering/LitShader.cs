@@ -1,0 +1,131 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Whirl.Desktop.Rendering;
+
+/// <summary>
+/// The game's surface shader: vertex colour × material colour × texture, lit by one sun with a
+/// soft wrap-around falloff, sky/ground ambient, a small highlight and rim, emission and fog.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 vPos;
+        out vec2 vUv;
+        out vec3 vNormal;
+        out vec4 vColor;
+        void main()
+        {
+            vPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            vNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 vPos;
+        in vec2 vUv;
+        in vec3 vNormal;
+        in vec4 vColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 emission;
+        uniform vec3 viewPos;
+        uniform vec3 surface;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, vUv) * colDiffuse * vColor;
+            vec3 col = base.rgb;
+            vec3 toEye = viewPos - vPos;
+            if (surface.z < 0.5)
+            {
+                vec3 n = normalize(vNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 l = normalize(-sunDir);
+                vec3 v = normalize(toEye);
+                float ndl = dot(n, l);
+                float wrap = clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 h = normalize(l + v);
+                float highlight = pow(max(dot(n, h), 0.0), surface.y) * surface.x * smoothstep(0.0, 0.2, ndl);
+                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+                col = base.rgb * (ambient + sunColor * wrap * wrap) + sunColor * highlight + ambientSky * rim * base.rgb;
+            }
+            col += emission;
+            // A soft shoulder instead of a hard clip, so bright sunlit colours keep their hue.
+            vec3 over = max(col - 0.8, 0.0);
+            col = min(col, 0.8) + 0.2 * over / (over + 0.2);
+            if (fogParams.z > 0.5)
+            {
+                float f = clamp((length(toEye) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                col = mix(col, fogColor, f * f);
+            }
+            finalColor = vec4(col, base.a);
+        }
+        """;
+
+    private readonly int locUv, locSunDir, locSunColor, locSky, locGround, locEmission, locView, locSurface, locFogColor, locFog;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Valid = Raylib.IsShaderValid(Shader);
+        locUv = Raylib.GetShaderLocation(Shader, "uvTransform");
+        locSunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        locSunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        locSky = Raylib.GetShaderLocation(Shader, "ambientSky");
+        locGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+        locEmission = Raylib.GetShaderLocation(Shader, "emission");
+        locView = Raylib.GetShaderLocation(Shader, "viewPos");
+        locSurface = Raylib.GetShaderLocation(Shader, "surface");
+        locFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        locFog = Raylib.GetShaderLocation(Shader, "fogParams");
+    }
+
+    public Shader Shader { get; }
+
+    public bool Valid { get; }
+
+    /// <summary>Light and air for one camera's pass, all in raylib's space.</summary>
+    public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround, Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd, bool fog)
+    {
+        Set(locSunDir, sunDirection);
+        Set(locSunColor, sunColor);
+        Set(locSky, ambientSky);
+        Set(locGround, ambientGround);
+        Set(locView, viewPosition);
+        Set(locFogColor, fogColor);
+        Set(locFog, new Vector3(fogStart, fogEnd, fog ? 1f : 0f));
+    }
+
+    /// <summary>Per-draw surface values: texture tiling and offset, emission, highlight, lit or not.</summary>
+    public void SetSurface(Vector2 uvScale, Vector2 uvOffset, Vector3 emission, float specular, float shininess, bool unlit)
+    {
+        Raylib.SetShaderValue(Shader, locUv, new Vector4(uvScale.X, uvScale.Y, uvOffset.X, uvOffset.Y), ShaderUniformDataType.Vec4);
+        Set(locEmission, emission);
+        Set(locSurface, new Vector3(specular, MathF.Max(1f, shininess), unlit ? 1f : 0f));
+    }
+
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}
