@@ -19,8 +19,12 @@ public sealed class CommandLine
           --autoplay            let a simple pilot steer the player
           --simulate N          play N whole levels headless and print their figures
           --mission M           the mission to start from (with --simulate)
-          --remote-config URL   fetch remote values from URL (http or https)
+          --remote-config URL   fetch remote values from URL (http, https or file)
           --ads-instant         ads are ready at once and pay at once (quick play)
+          --ads-auto-close      full-window ads close when their countdown ends
+          --ads-fill-rate X     share of ad requests that fill (0 to 1)
+          --ads-latency S       seconds an ad takes to load
+          --cloud-status NAME   the analytics dependency check's answer
           --help                show this text
         """;
 
@@ -79,6 +83,18 @@ public sealed class CommandLine
                 case "--ads-instant":
                     cl.AdsInstant = true;
                     break;
+                case "--ads-auto-close":
+                    break;
+                case "--ads-fill-rate":
+                case "--ads-latency":
+                case "--cloud-status":
+                    // The publisher services read these themselves; only check a value follows.
+                    if (Next() == null)
+                    {
+                        error = $"{a} needs a value";
+                        return null;
+                    }
+                    break;
                 case "--data-dir":
                     cl.DataDir = Next();
                     if (string.IsNullOrWhiteSpace(cl.DataDir))
@@ -97,9 +113,9 @@ public sealed class CommandLine
                     break;
                 case "--remote-config":
                     cl.RemoteConfig = Next();
-                    if (cl.RemoteConfig == null || !(cl.RemoteConfig.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || cl.RemoteConfig.StartsWith("https://", StringComparison.OrdinalIgnoreCase)))
+                    if (string.IsNullOrWhiteSpace(cl.RemoteConfig))
                     {
-                        error = "--remote-config needs an http or https address";
+                        error = "--remote-config needs an address";
                         return null;
                     }
                     break;

@@ -23,6 +23,7 @@ public static class Program
         var folders = DataFolders.Resolve(args);
         var fileLog = new FileLogSink(Path.Combine(folders.Logs, "whirl-arena.log"));
         Log.SetSinks(new ConsoleLogSink(), fileLog);
+        Korvane.KorvaneSettings.UseCommandLine(args);
         try
         {
             using var runtime = new Runtime(new RuntimeOptions
