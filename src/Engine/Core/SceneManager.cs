@@ -111,7 +111,7 @@ public sealed class SceneManager
         if (pendingAsync != null)
         {
             asyncFrames++;
-            pendingAsync.Progress = Math.Min(0.9f, 0.9f * asyncFrames / PrepareFrames);
+            pendingAsync.Progress = asyncFrames >= PrepareFrames ? 0.9f : 0.9f * asyncFrames / PrepareFrames;
             if (asyncFrames >= PrepareFrames && pendingAsync.AllowSceneActivation)
             {
                 var op = pendingAsync;
