@@ -1,4 +1,7 @@
+using Whirl.Engine.Audio;
+using Whirl.Engine.Navigation;
 using Whirl.Engine.Physics;
+using Whirl.Engine.Rendering;
 using Whirl.Engine.Storage;
 using Whirl.Engine.Tweening;
 using Whirl.Engine.UI;
@@ -30,8 +33,9 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(Time);
         DelayedCalls = new DelayedCalls(Time);
-        Tweens = new TweenRunner();
+        Tweens = new TweenRunner(Time);
         Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
         UI = new UISystem(this);
         Clock = options.Clock ?? (() => DateTimeOffset.UtcNow);
         openPrefs = options.OpenPrefs;
@@ -58,10 +62,18 @@ public sealed class Runtime : IDisposable
 
     public PhysicsWorld Physics { get; }
 
+    public NavigationWorld Navigation { get; }
+
     public UISystem UI { get; }
 
     /// <summary>Debug lines the window draws behind F3.</summary>
     public DebugDraw Debug { get; } = new();
+
+    /// <summary>Cameras, lights, renderers and effects the window draws, and the scene's light settings.</summary>
+    public RenderWorld Render { get; } = new();
+
+    /// <summary>Play requests of the audio sources, drained by the window's player.</summary>
+    public AudioSystem Audio { get; } = new();
 
     /// <summary>Wall clock (UTC); tests replace it to move days.</summary>
     public Func<DateTimeOffset> Clock { get; set; }
@@ -237,6 +249,7 @@ public sealed class Runtime : IDisposable
     /// <item>tweens (game time and real time);</item>
     /// <item>deferred destroys;</item>
     /// <item>a requested scene change;</item>
+    /// <item>debug lines of colliders and planned paths, while the debug view is on;</item>
     /// <item>then the host draws.</item>
     /// </list>
     /// </summary>
@@ -270,6 +283,8 @@ public sealed class Runtime : IDisposable
 
         Lifecycle.FlushDestroys();
         Scenes.ApplyPending();
+        Physics.DrawDebug();
+        Navigation.DrawDebug();
         Input.EndFrame();
     }
 
@@ -347,6 +362,7 @@ public sealed class Runtime : IDisposable
     {
         prefs?.Dispose();
         prefs = null;
+        Physics.Dispose();
         if (Current == this)
         {
             Current = null;
