@@ -4,8 +4,10 @@ using Whirl.Engine.Audio;
 namespace Whirl.Game;
 
 /// <summary>
-/// The sound switchboard of the game scene. The two switches live for the whole process; the
-/// game manager loads them from the saved keys on every level.
+/// The sound switchboard of the game scene and its one-shot effects (button click, unlock
+/// jingle, platform warning). The two switches live for the whole process; the game manager
+/// loads them from the saved keys on every level, and the sound toggle flips
+/// <see cref="soundOn"/>. With the switch off no effect of this board plays.
 /// </summary>
 public sealed class Sound : Component
 {
@@ -17,8 +19,14 @@ public sealed class Sound : Component
     /// <summary>Music switch.</summary>
     public static bool musicOn;
 
+    /// <summary>Played by every clicking button (set in the scene).</summary>
+    public AudioSource? buttonClick;
+
     /// <summary>Played when a spinner is unlocked (set in the scene).</summary>
     public AudioSource? spinnerUnlock;
+
+    /// <summary>Played once per cycle of the platform warning flash (set in the scene).</summary>
+    public AudioSource? timerWarning;
 
     static Sound()
     {
@@ -43,6 +51,14 @@ public sealed class Sound : Component
         }
     }
 
+    public static void PlayButton()
+    {
+        if (soundOn)
+        {
+            instance?.buttonClick?.Play();
+        }
+    }
+
     /// <summary>Plays the unlock sound when sound effects are on.</summary>
     public static void PlaySpinnerUnlocked()
     {
@@ -50,5 +66,19 @@ public sealed class Sound : Component
         {
             instance?.spinnerUnlock?.Play();
         }
+    }
+
+    /// <summary>Restarts the warning sound from its beginning (a sound still playing is cut).</summary>
+    public static void PlayTimerWarning()
+    {
+        if (!soundOn || instance?.timerWarning is not { } source)
+        {
+            return;
+        }
+        if (source.IsPlaying)
+        {
+            source.Stop();
+        }
+        source.Play();
     }
 }

@@ -1,12 +1,92 @@
+using AnimatedSceneLoader;
 using Whirl.Engine;
+using Whirl.Engine.Audio;
+using Whirl.Engine.Tweening;
+using Whirl.Engine.UI;
 
 namespace Whirl.Game;
 
-/// <summary>The level scene's screens: menu, HUD, end screens and their helpers.</summary>
+/// <summary>
+/// The level scene's screens: the scene loader that covers and uncovers every level, the sound
+/// board, the shop and coin-pack keepers, and the screen canvas with the screen controller and
+/// every screen, built back to front (HUD, menu, lobby, end screens, coins, call-outs, panels,
+/// celebration). It runs before the game manager is created.
+/// </summary>
 public static class ScreenSceneParts
 {
+    /// <summary>Sort order of the screen canvas: over the spinner side's canvases, under the scene loader's.</summary>
+    public const int CanvasSortOrder = 10;
+
     public static void Build(Runtime runtime)
     {
-        _ = runtime;
+        runtime.Build(() =>
+        {
+            BuildLoader(runtime);
+            BuildSound(runtime);
+            runtime.CreateNode("SkinsPanel").AddComponent<SkinsPanel>();
+            runtime.CreateNode("IAPManager").AddComponent<IAPManager>();
+
+            var root = runtime.CreateNode("ScreenCanvas");
+            root.AddComponent<RectTransform>();
+            root.AddComponent<Canvas>(c => c.SortOrder = CanvasSortOrder);
+            var ui = root.AddComponent<UIManager>();
+            ui.coinsSound = root.AddComponent<AudioSource>(a => a.Clip = UiSounds.Coins);
+
+            MenuLayout.BuildAdStrip(root, ui);
+            MenuLayout.BuildHud(root, ui);
+            MenuLayout.BuildMenu(root, ui);
+            LobbyLayout.Build(root, ui);
+            EndScreenLayout.BuildBackdrop(root, ui);
+            EndScreenLayout.Build(root, ui);
+            MenuLayout.BuildCoins(root, ui);
+            MenuLayout.BuildCallOuts(root, ui);
+            PanelLayout.BuildSettings(root, ui);
+            PanelLayout.BuildLeaderboard(root, ui);
+            CelebrationLayout.Build(root);
+            return root;
+        });
+    }
+
+    /// <summary>
+    /// Every level is uncovered by a fade from the night blue, and covered by a gold-then-night
+    /// curtain rising from the bottom; the next level's fade starts from that same night blue,
+    /// so a retry reads as one movement.
+    /// </summary>
+    public static void ConfigureLevelLoader(SceneLoader loader)
+    {
+        loader.animationTypeEntry = AnimationType.Fade;
+        loader.durationEntry = 0.45f;
+        loader.easeEntry = Ease.InOutSine;
+        loader.backPanelColorEntry = UiPalette.Night;
+        loader.animationTypeExit = AnimationType.Slide;
+        loader.slideTypeExit = SlideType.Double;
+        loader.slideDirectionExit = SlideDirection.DownToUp;
+        loader.durationExit = 0.35f;
+        loader.easeExit = Ease.InOutCubic;
+        loader.backPanelColorExit = UiPalette.Gold;
+        loader.frontPanelColorExit = UiPalette.Night;
+        loader.holdDuration = 0.15f;
+    }
+
+    private static void BuildLoader(Runtime runtime)
+    {
+        var node = runtime.CreateNode("SceneLoader");
+        node.AddComponent<RectTransform>();
+        node.AddComponent<Canvas>(c => c.SortOrder = SceneLoader.CanvasSortOrder);
+        node.AddComponent<SceneLoader>(ConfigureLevelLoader);
+    }
+
+    private static void BuildSound(Runtime runtime)
+    {
+        var node = runtime.CreateNode("Sound");
+        var click = node.AddComponent<AudioSource>(a => a.Clip = UiSounds.Click);
+        var unlock = node.AddComponent<AudioSource>(a => a.Clip = UiSounds.Unlock);
+        var warning = node.AddComponent<AudioSource>(a => a.Clip = UiSounds.Warning);
+        node.AddComponent<Sound>(s =>
+        {
+            s.buttonClick = click;
+            s.spinnerUnlock = unlock;
+            s.timerWarning = warning;
+        });
     }
 }

@@ -53,6 +53,19 @@ public sealed class SkinsPanel : Component
     /// <summary>Marks a spinner granted without a purchase.</summary>
     public static void OnSpinnerUnlock(string spinnerId) => instance?.unlockedSpinners.Add(spinnerId);
 
+    /// <summary>Whether the shop has been asked to open (by its menu control or the unlock celebration).</summary>
+    public bool isOpen;
+
+    /// <summary>Opens the shop. Its grid and popups come with the shop work; until then this records the request.</summary>
+    public void Show()
+    {
+        isOpen = true;
+        Log.Info("SkinsPanel: shop asked to open");
+    }
+
+    /// <summary>Opens the shop of the loaded scene (the unlock celebration's close does this).</summary>
+    public static void _Show() => instance?.Show();
+
     /// <summary>The number of spinners the shop shows; 0 without a shop.</summary>
     public static int NumSpinners() => instance?.sortedSpinnerNames.Count ?? 0;
 }

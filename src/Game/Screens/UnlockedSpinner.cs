@@ -1,19 +1,54 @@
+using System.Numerics;
 using Whirl.Engine;
+using Whirl.Engine.UI;
 
 namespace Whirl.Game;
 
 /// <summary>
-/// The celebration shown when a challenge spinner is unlocked. For now it keeps the texts and
-/// the spinner it shows; the popup, model and fireworks come with the celebration work.
+/// The celebration shown when a challenge spinner is unlocked: it names the achievement, shows
+/// the spinner turning slowly on a stand and fires fireworks in a loop until the player closes
+/// it, which opens the shop on the new spinner.
 /// </summary>
 public sealed class UnlockedSpinner : Component
 {
+    /// <summary>The display turn of the celebrated model, degrees per second.</summary>
+    public const float DisplaySpin = 400f;
+
+    /// <summary>The model's size for the all-spinners challenge, whose model is the largest.</summary>
+    public const float ScaledDown = 0.67f;
+
+    /// <summary>Seconds between two fireworks.</summary>
+    public const float FireworkGap = 0.5f;
+
     public static UnlockedSpinner? instance;
+
+    // ---- set in the scene ----
+
+    public Node? popup;
+
+    /// <summary>The label of the achievement line.</summary>
+    public Text? achievedLabel;
+
+    /// <summary>The label of the headline and what was done.</summary>
+    public Text? countLabel;
+
+    /// <summary>The stand the model is placed on (in the world, seen by <see cref="showcaseCamera"/>).</summary>
+    public Node? spinnerPoint;
+
+    /// <summary>The camera that films the stand into the popup's picture; on only while the popup is open.</summary>
+    public Node? showcaseCamera;
+
+    /// <summary>The fireworks, fired one after the other.</summary>
+    public List<Node> fwImg = new();
+
+    // ---- run-time state ----
 
     public bool popupShown;
 
+    /// <summary>The achievement line shown.</summary>
     public string achievedText = "";
 
+    /// <summary>The headline and what was done, as shown.</summary>
     public string countText = "";
 
     /// <summary>The celebrated spinner, empty when closed.</summary>
@@ -21,6 +56,12 @@ public sealed class UnlockedSpinner : Component
 
     /// <summary>The model is shown smaller (the all-spinners challenge).</summary>
     public bool scaleDown;
+
+    /// <summary>The firework loop in progress, or none.</summary>
+    public Routine? fwAnim;
+
+    /// <summary>The model made for the popup, or none.</summary>
+    public Node? spinnerImg;
 
     static UnlockedSpinner()
     {
@@ -45,10 +86,89 @@ public sealed class UnlockedSpinner : Component
         {
             return;
         }
+        u.popup?.SetActive(true);
         u.popupShown = true;
         u.achievedText = achieved;
         u.countText = "CHALLENGE ACHIEVED!\n" + donedesc;
+        if (u.achievedLabel != null)
+        {
+            u.achievedLabel.Value = u.achievedText;
+        }
+        if (u.countLabel != null)
+        {
+            u.countLabel.Value = u.countText;
+        }
         u.spinnerId = _spinnerId;
         u.scaleDown = scaleDown;
+        u.PlaceModel(_spinnerId, scaleDown);
+        u.showcaseCamera?.SetActive(true);
+        u.StopRoutine(u.fwAnim);
+        u.fwAnim = u.StartRoutine(FWAnimation());
+    }
+
+    /// <summary>The close control: fireworks off, popup away, and the shop opens on the new spinner.</summary>
+    public void Close()
+    {
+        StopRoutine(fwAnim);
+        fwAnim = null;
+        foreach (var fw in fwImg)
+        {
+            fw.SetActive(false);
+        }
+        popup?.SetActive(false);
+        popupShown = false;
+        showcaseCamera?.SetActive(false);
+        SkinsPanel._Show();
+        spinnerId = "";
+        if (spinnerImg != null)
+        {
+            spinnerImg.Destroy();
+            spinnerImg = null;
+        }
+    }
+
+    private void PlaceModel(string id, bool small)
+    {
+        if (spinnerImg != null)
+        {
+            spinnerImg.Destroy();
+            spinnerImg = null;
+        }
+        var template = PlayersSpawner.GetSpinnerGfx(id);
+        if (template == null || spinnerPoint == null)
+        {
+            return;
+        }
+        spinnerImg = template.Instantiate(Runtime, spinnerPoint.Position, spinnerPoint.Rotation, spinnerPoint);
+        if (small)
+        {
+            spinnerImg.LocalScale = new Vector3(ScaledDown, ScaledDown, ScaledDown);
+        }
+        var inside = spinnerImg.GetComponentInChildren<SpinnerInside>();
+        if (inside != null)
+        {
+            inside.rotSpeed = DisplaySpin;
+        }
+    }
+
+    /// <summary>Fires each firework in turn, then starts the next round on the current celebration.</summary>
+    private static IEnumerator<Wait> FWAnimation()
+    {
+        var u = instance;
+        if (u == null || u.fwImg.Count == 0)
+        {
+            // Nothing to fire: looping on would never wait.
+            yield break;
+        }
+        foreach (var fw in u.fwImg)
+        {
+            fw.SetActive(true);
+            fw.GetComponent<Firework>()?.Play();
+            yield return Wait.Seconds(FireworkGap);
+        }
+        if (instance is { } current)
+        {
+            current.fwAnim = current.StartRoutine(FWAnimation());
+        }
     }
 }

@@ -1,0 +1,26 @@
+using Whirl.Engine;
+
+namespace Whirl.Game;
+
+/// <summary>
+/// A control's link: <see cref="OpenUrl"/> opens its address in the browser. Only http and https
+/// addresses are opened; the host's opener is used when it has one, else the desktop's own.
+/// </summary>
+public sealed class Web : Component
+{
+    /// <summary>Opens <paramref name="url"/>; false when it was refused or nothing could open it.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!LinkOpener.TryNormalize(url, out var safe))
+        {
+            Log.Error("Web: refused to open a link that is not an http(s) address");
+            return false;
+        }
+        var app = Runtime.Application;
+        if (app.OpenUrlHandler != null || !app.HasWindow)
+        {
+            return app.OpenUrl(safe);
+        }
+        return LinkOpener.OpenWithSystem(safe);
+    }
+}
