@@ -4,15 +4,19 @@ using Whirl.Engine.Json;
 namespace Whirl.Game;
 
 /// <summary>
-/// The arena's roster keeper and the owner of the spinner catalogue. This file holds what the
-/// match flow and the catalogue need: the statics that live for the process, the mission and
-/// platform bookkeeping, the tuning setters, and the catalogue operations (delegating to
-/// <see cref="SpinnerCatalogue"/>). Building the platform, spawning the player and the bots,
-/// counting deaths and handing out targets come with the arena work.
+/// The arena's roster keeper and the owner of the spinner catalogue. On its first frame it
+/// builds the arena of the mission (platform, water colour, hurdles, scenery; see
+/// <see cref="ArenaBuilder"/>) and spawns the player; when the match is about to begin it
+/// spawns the bots one by one with names and flags. During the match it counts dead bots,
+/// declares the win and hands bots their targets. It also keeps the process statics, the
+/// mission and platform bookkeeping, the tuning setters, and the catalogue operations
+/// (delegating to <see cref="SpinnerCatalogue"/>).
 /// <para>Created before <see cref="GameManager"/> in the game scene, which hands it the tuning
 /// tables through <see cref="instance"/> while it is created.</para>
+/// <para>The arena side (building, spawning) is in PlayersSpawner.Arena.cs, the roster (deaths,
+/// the win, bots' targets) in PlayersSpawner.Roster.cs.</para>
 /// </summary>
-public sealed class PlayersSpawner : Component
+public sealed partial class PlayersSpawner : Component
 {
     /// <summary>Country codes; a code's index is the number of its flag picture.</summary>
     public static readonly IReadOnlyList<string> flags = new[]
@@ -83,12 +87,25 @@ public sealed class PlayersSpawner : Component
     protected override void OnCreated()
     {
         instance = this;
+        names = SavedValues.TextList(Json.Parse(playerNamesText)) ?? new List<string>();
+        waterColors = SavedValues.TextList(Json.Parse(waterColorsText)) ?? new List<string>();
         hurdleOverride = new JsonObject();
         var prefs = Runtime.Prefs;
         catalogue = new SpinnerCatalogue(prefs, Random, spinnerGfxs);
         UIManager.SetCoins(catalogue.Coins);
         missionId = prefs.GetInt(K.Prefs.MissionId, PrefDefaults.MissionId);
         UpdateNumEnemies(missionId);
+        repetitveCount = ArenaRules.RepetitveCount(missionId, platforms.Length);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        ArenaBuilder.TintWater(this);
+        currentPlatform = PlatformIndex(Runtime.Prefs.GetInt(K.Prefs.Platform, PrefDefaults.Platform), platforms.Length);
+        onState = OnGameStateChanged;
+        GameManager.AddOnGameStateListener(onState);
+        ArenaBuilder.SpawnArena(this);
+        SpawnPlayer();
     }
 
     protected override void OnDestroyed()
@@ -96,6 +113,10 @@ public sealed class PlayersSpawner : Component
         if (instance == this)
         {
             instance = null;
+        }
+        if (onState != null)
+        {
+            GameManager.RemoveOnGameStateListener(onState);
         }
     }
 

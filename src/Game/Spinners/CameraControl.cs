@@ -16,6 +16,9 @@ public sealed class CameraControl : Component
 
     public Vector3? startCamAngle;
 
+    /// <summary>The node the camera follows.</summary>
+    public Node? player;
+
     static CameraControl()
     {
         ProcessStatics.Register(() => instance = null);
@@ -28,6 +31,15 @@ public sealed class CameraControl : Component
         if (instance == this)
         {
             instance = null;
+        }
+    }
+
+    /// <summary>Sets the node the camera follows.</summary>
+    public static void SetPlayer(Node _player)
+    {
+        if (instance != null)
+        {
+            instance.player = _player;
         }
     }
 

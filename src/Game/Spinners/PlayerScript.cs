@@ -1,4 +1,5 @@
 using Whirl.Engine;
+using Whirl.Engine.Json;
 
 namespace Whirl.Game;
 
@@ -13,6 +14,15 @@ public sealed class PlayerScript : Component
 
     /// <summary>Times it has been put back in this level.</summary>
     public int revives;
+
+    /// <summary>Takes the shop's order of spinners; for now it is only logged.</summary>
+    public void SortSpinners(IReadOnlyList<string>? sortedSpinners)
+    {
+        if (sortedSpinners != null)
+        {
+            Log.Info("Sorted: " + Json.WriteStringList(sortedSpinners));
+        }
+    }
 
     /// <summary>Dresses the spinner in the body of <paramref name="id"/>.</summary>
     public void ChangeGfx(string id) => spinnerId = id;
