@@ -25,6 +25,7 @@ public sealed class CommandLine
           --ads-fill-rate X     share of ad requests that fill (0 to 1)
           --ads-latency S       seconds an ad takes to load
           --cloud-status NAME   the analytics dependency check's answer
+          --demo                show the small demo scene instead of the game
           --help                show this text
         """;
 
@@ -52,6 +53,8 @@ public sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    public bool Demo { get; private set; }
+
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -73,6 +76,9 @@ public sealed class CommandLine
                 case "--help":
                 case "-h":
                     cl.Help = true;
+                    break;
+                case "--demo":
+                    cl.Demo = true;
                     break;
                 case "--headless":
                     cl.Headless = true;
