@@ -62,15 +62,44 @@ public static class PlatformMeshes
     {
         return MeshBuilder.Build(name + "Rim", b =>
         {
-            var inner = Loops.Offset(outline, -RimWidth);
-            b.AddExtrudedPolygon(outline, new[] { (IReadOnlyList<Vector2>)inner }, TopY, TopY + RimHeight, rim, Shade(rim, 0.92f));
+            var wall = Shade(rim, 0.92f);
+            AddBand(b, outline, Loops.Offset(outline, -RimWidth), rim, wall);
             foreach (var h in holes)
             {
-                var outer = Loops.Offset(h, RimWidth);
-                b.AddExtrudedPolygon(outer, new[] { h }, TopY, TopY + RimHeight, rim, Shade(rim, 0.92f));
+                AddBand(b, Loops.Offset(h, RimWidth), h, rim, wall);
             }
         });
     }
+
+    /// <summary>
+    /// A raised band between a loop and a copy of it moved inwards (corner for corner), with its
+    /// two walls: stitched directly, since both edges have the same corners.
+    /// </summary>
+    private static void AddBand(MeshBuilder b, IReadOnlyList<Vector2> outer, IReadOnlyList<Vector2> inner, Color top, Color wall)
+    {
+        int n = outer.Count;
+        float y0 = TopY, y1 = TopY + RimHeight;
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Vector3 O(int k, float y) => new(outer[k].X, y, outer[k].Y);
+            Vector3 I(int k, float y) => new(inner[k].X, y, inner[k].Y);
+            var up = Vector3.UnitY;
+            b.AddQuad(
+                b.AddVertex(O(i, y1), up, Uv(outer[i]), top), b.AddVertex(O(j, y1), up, Uv(outer[j]), top),
+                b.AddVertex(I(j, y1), up, Uv(inner[j]), top), b.AddVertex(I(i, y1), up, Uv(inner[i]), top));
+            var outward = Normal3(Loops.OutwardNormal(outer[i], outer[j]));
+            b.AddQuad(b.AddVertex(O(i, y0), outward, Vector2.Zero, wall), b.AddVertex(O(j, y0), outward, Vector2.Zero, wall),
+                b.AddVertex(O(j, y1), outward, Vector2.Zero, wall), b.AddVertex(O(i, y1), outward, Vector2.Zero, wall));
+            var inward = -Normal3(Loops.OutwardNormal(inner[i], inner[j]));
+            b.AddQuad(b.AddVertex(I(i, y0), inward, Vector2.Zero, wall), b.AddVertex(I(j, y0), inward, Vector2.Zero, wall),
+                b.AddVertex(I(j, y1), inward, Vector2.Zero, wall), b.AddVertex(I(i, y1), inward, Vector2.Zero, wall));
+        }
+    }
+
+    private static Vector2 Uv(Vector2 p) => new(p.X * SurfaceTiling, -p.Y * SurfaceTiling);
+
+    private static Vector3 Normal3(Vector2 n) => new(n.X, 0f, n.Y);
 
     private static Color Shade(Color c, float k) => new(MathF.Min(1f, c.R * k), MathF.Min(1f, c.G * k), MathF.Min(1f, c.B * k), c.A);
 }
