@@ -32,6 +32,10 @@ public static class Program
                 DataFolder = folders.Data,
                 HasWindow = !cl.Headless,
             });
+            if (!cl.Headless)
+            {
+                Whirl.Game.Haptics.Device = new GamepadHaptics();
+            }
             GameSetup.Configure(runtime, cl);
             if (cl.Headless)
             {
