@@ -24,6 +24,26 @@ public static class Program
         var fileLog = new FileLogSink(Path.Combine(folders.Logs, "whirl-arena.log"));
         Log.SetSinks(new ConsoleLogSink(), fileLog);
         Korvane.KorvaneSettings.UseCommandLine(args);
+        if (cl.Simulate is int levels)
+        {
+            // The figures go to standard output; the game's own lines only to the log file.
+            Log.SetSinks(fileLog);
+            try
+            {
+                Whirl.Game.Simulator.Run(levels, cl.Mission ?? 1, cl.Seed ?? 1, Console.Out);
+                return 0;
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"whirl-arena: the simulation stopped: {e.Message}");
+                Log.Error($"Simulation stopped: {e}");
+                return 1;
+            }
+            finally
+            {
+                Log.SetSinks(new ConsoleLogSink());
+            }
+        }
         try
         {
             using var runtime = new Runtime(new RuntimeOptions
@@ -36,6 +56,7 @@ public static class Program
             {
                 Whirl.Game.Haptics.Device = new GamepadHaptics();
             }
+            Whirl.Game.Autopilot.autoplay = cl.Autoplay;
             GameSetup.Configure(runtime, cl);
             if (cl.Headless)
             {
