@@ -125,9 +125,27 @@ public sealed class SceneryScriptTests
         body.AddComponent<SphereCollider>(c => c.Radius = 0.4f);
         var watcher = underBot ? null : body.AddComponent<EnemyScript>();
 
+        // Bots choose goals of their own; a far-off marker shows whether the border made this one choose again.
+        var marker = level.Runtime.CreateNode("Marker");
+        marker.Position = border.Position + new Vector3(0f, 0f, 40f);
+        if (enemy != null)
+        {
+            enemy.target = marker;
+        }
+        if (watcher != null)
+        {
+            watcher.target = marker;
+        }
+
         Assert.True(level.RunUntil(() => bot.Position.Y < border.Position.Y + 0.5f, 3));
         level.Frame();
-        Assert.Equal(changes, enemy?.target != null);
-        Assert.Null(watcher?.target);
+        if (enemy != null)
+        {
+            Assert.Equal(changes, enemy.target != marker);
+        }
+        if (watcher != null)
+        {
+            Assert.Same(marker, watcher.target);
+        }
     }
 }

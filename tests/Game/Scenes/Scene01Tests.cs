@@ -92,6 +92,19 @@ public sealed class Scene01Tests
             Assert.InRange(spawnTimes[k] - spawnTimes[k - 1], 0.13f - 1e-3f, 0.13f + Frame + 1e-3f);
         }
 
+        // This test follows the flow, not the fight: the spinners stand still from here on, so
+        // the only way the match ends is the deaths reported below.
+        foreach (var spinner in level.Spawner.players)
+        {
+            foreach (var behaviour in spinner.GetComponents<Component>())
+            {
+                if (behaviour is PlayerScript or EnemyScript)
+                {
+                    behaviour.Enabled = false;
+                }
+            }
+        }
+
         // Mission 2 shrinks by 30 % ten seconds into the match.
         float started = level.Now;
         Assert.True(level.RunUntil(() => level.Now - started > 10.6f, 12));

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Whirl.Engine;
+using Whirl.Engine.Navigation;
+
+namespace Whirl.Game;
+
+/// <summary>
+/// A simple pilot for the player's spinner (the program's --autoplay and the simulator). It
+/// starts the match from the menu, then steers through the joystick like a player: away from
+/// the rim when the spinner is about to run off, otherwise round behind the nearest bot and
+/// into it, so the push carries the bot outwards. With <see cref="autoRestart"/> it also goes
+/// on to the next level when a match ends.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    /// <summary>Seconds in the menu before the pilot presses Play.</summary>
+    public const float StartDelay = 1f;
+
+    /// <summary>Seconds after a match ends before the pilot goes on.</summary>
+    public const float ContinueDelay = 3f;
+
+    /// <summary>How often the pilot looks for bots again, seconds.</summary>
+    public const float LookInterval = 0.25f;
+
+    /// <summary>Every level's player spinner is piloted (the program's --autoplay); lives for the process.</summary>
+    public static bool autoplay;
+
+    /// <summary>Start the match from the menu by itself.</summary>
+    public bool autoStart = true;
+
+    /// <summary>Reload the level once a match is over or won.</summary>
+    public bool autoRestart = true;
+
+    /// <summary>How far ahead the rim is watched, metres.</summary>
+    public float lookAhead = 1.6f;
+
+    /// <summary>How far the pilot keeps from a hurdle whose fuse is lit, metres.</summary>
+    public float blastDistance = 5f;
+
+    private readonly List<EnemyScript> bots = new();
+    private readonly List<Hurdle01> hurdles = new();
+    private float stateSince;
+    private GameState lastState = (GameState)(-1);
+    private float nextLook;
+    private bool started;
+    private bool continued;
+
+    static Autopilot()
+    {
+        ProcessStatics.Register(() => autoplay = false);
+    }
+
+    protected override void OnFrame()
+    {
+        var state = GameManager.GetGameState();
+        if (state != lastState)
+        {
+            lastState = state;
+            stateSince = Time.GameTime;
+        }
+        float inState = Time.GameTime - stateSince;
+        switch (state)
+        {
+            case GameState.Idle when autoStart && !started && inState >= StartDelay:
+                started = true;
+                PressPlay();
+                break;
+            case GameState.Start:
+                Steer();
+                break;
+            case GameState.Over or GameState.Won when autoRestart && !continued && inState >= ContinueDelay:
+                continued = true;
+                Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveScene.BuildIndex);
+                break;
+        }
+    }
+
+    /// <summary>What the Play control does: the tutorial call-outs, then the match 2.3 s later.</summary>
+    private static void PressPlay()
+    {
+        if (UIManager.instance is { } ui)
+        {
+            ui.ShowTutorial();
+        }
+        else
+        {
+            GameManager.Tutorial();
+        }
+        GameManager.instance?.Play();
+    }
+
+    private void Steer()
+    {
+        var joystick = Joystick.instance;
+        var surface = Surface();
+        if (joystick == null || surface == null)
+        {
+            return;
+        }
+        if (Time.GameTime >= nextLook)
+        {
+            nextLook = Time.GameTime + LookInterval;
+            FindBots();
+        }
+        var pos = Node.Position;
+        var centre = surface.Node.Position;
+        var aim = Aim(pos, centre, surface, out bool charging);
+        var dir = Flat(aim - pos);
+        if (LitHurdle(pos) is { } lit)
+        {
+            // Away from a hurdle about to blow, but round towards the middle rather than off the rim.
+            var away = Flat(pos - lit);
+            dir = Flat(away * 2f + Flat(centre - pos));
+            charging = false;
+        }
+        // Never steer over the rim: if the way ahead leaves the platform, turn for the middle. A
+        // charge at a bot on the rim may go closer, since the bot stops the spinner.
+        float reach = charging ? lookAhead * 0.5f : lookAhead;
+        if (!surface.Contains(pos + dir * reach, SpinnerTuning.Radius) || !surface.Contains(pos + Flat(Node.Forward) * reach * 0.6f, SpinnerTuning.Radius))
+        {
+            dir = Flat(centre - pos);
+        }
+        if (dir == Vector3.Zero)
+        {
+            return;
+        }
+        var local = joystick.Node.InverseTransformDirection(dir);
+        joystick.Pilot(new Vector2(local.X, local.Z));
+    }
+
+    private Vector3 Aim(Vector3 pos, Vector3 centre, NavSurface surface, out bool charging)
+    {
+        charging = false;
+        EnemyScript? prey = null;
+        float best = float.PositiveInfinity;
+        foreach (var bot in bots)
+        {
+            if (bot.IsDestroyed || bot.IsDead)
+            {
+                continue;
+            }
+            // Near ones first, and of those the ones out by the rim: one push there is a kill.
+            var at = bot.Node.Position;
+            float score = Vector3.Distance(at, pos) - 0.8f * Vector3.Distance(at, centre);
+            if (score < best)
+            {
+                best = score;
+                prey = bot;
+            }
+        }
+        if (prey == null)
+        {
+            return centre;
+        }
+        var target = prey.Node.Position;
+        var outward = Flat(target - centre);
+        if (outward == Vector3.Zero)
+        {
+            outward = Flat(target - pos);
+        }
+        var behind = Flat(pos - target);
+        // Inside the bot, within about 60 degrees of the line from the middle, or at least nearer
+        // the middle than it: charge, and the push carries it outwards.
+        float inner = Vector3.Distance(target, centre) - Vector3.Distance(pos, centre);
+        if (Vector3.Dot(behind, -outward) > 0.5f || (inner > 0.5f && Vector3.Dot(behind, -outward) > 0f))
+        {
+            charging = true;
+            return target + prey.rb.Velocity * 0.15f;
+        }
+        var staging = target - outward * 2.5f;
+        return surface.Contains(staging, SpinnerTuning.Radius) ? staging : centre;
+    }
+
+    private Vector3? LitHurdle(Vector3 pos)
+    {
+        foreach (var h in hurdles)
+        {
+            if (!h.IsDestroyed && h.exploding && Vector3.Distance(h.Node.Position, pos) < blastDistance)
+            {
+                return h.Node.Position;
+            }
+        }
+        return null;
+    }
+
+    private void FindBots()
+    {
+        bots.Clear();
+        hurdles.Clear();
+        var roots = Runtime.Scenes.ActiveScene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            // Bots are spawned at the top of the scene; a look at each root's own components is enough.
+            if (roots[i].GetComponent<EnemyScript>() is { } bot)
+            {
+                bots.Add(bot);
+            }
+            else if (roots[i].GetComponent<Hurdle01>() is { } hurdle)
+            {
+                hurdles.Add(hurdle);
+            }
+        }
+    }
+
+    private NavSurface? Surface()
+    {
+        var surfaces = Runtime.Navigation.Surfaces;
+        return surfaces.Count > 0 ? surfaces[0] : null;
+    }
+
+    private static Vector3 Flat(Vector3 v) => SpinnerBody.Direction(new Vector3(v.X, 0f, v.Z));
+}
