@@ -146,24 +146,7 @@ public sealed class EnemyScript : Component
         GameManager.AddOnGameStateListener(onState!);
         if (GameManager.instance != null)
         {
-            var table = GameManager.GetEnemyStrength();
-            int mission = SavedProgress.Mission(Runtime);
-            if (SavedProgress.Pick(table.maxSpeed, mission, out float v))
-            {
-                maxSpeed = v;
-            }
-            if (SavedProgress.Pick(table.strong, mission, out v))
-            {
-                strong = v;
-            }
-            if (SavedProgress.Pick(table.power, mission, out v))
-            {
-                power = v;
-            }
-            if (SavedProgress.Pick(table.impactToAdd, mission, out v))
-            {
-                impactToAdd = v;
-            }
+            SavedProgress.TakeStrength(GameManager.GetEnemyStrength(), SavedProgress.Mission(Runtime), ref maxSpeed, ref strong, ref power, ref impactToAdd);
             Log.Info("Enemy Strong: " + strong.ToString(CultureInfo.InvariantCulture));
         }
     }
@@ -295,8 +278,11 @@ public sealed class EnemyScript : Component
 
     public void RandomChangeGoal() => ChangeGoal(false, true);
 
-    // Plans from where the bot is: the agent never moves, so its own position would be stale.
-    private void Plan(Vector3 goal)
+    /// <summary>Drops a scheduled re-choice of the goal.</summary>
+    internal void CancelRandomChangeGoal() => CancelInvoke(randomChangeGoal!);
+
+    /// <summary>Plans into <see cref="path"/> from where the bot is: the agent never moves, so its own position would be stale.</summary>
+    internal void Plan(Vector3 goal)
     {
         nma!.NextPosition = Node.Position;
         nma.CalculatePath(goal, path);
@@ -340,7 +326,7 @@ public sealed class EnemyScript : Component
             return;
         }
         floorDownChecker = 3;
-        Steer(pos);
+        BotCourse.Steer(this, pos);
         if (!Enabled)
         {
             return;
@@ -349,84 +335,6 @@ public sealed class EnemyScript : Component
         {
             rb.AddForce(Node.Forward * (power * Time.DeltaTime * 2f), ForceMode.Acceleration);
             SpinnerBody.Cap(rb, maxSpeed);
-        }
-    }
-
-    private void Steer(Vector3 pos)
-    {
-        var goal = target;
-        if (goal == null || pos.Y < -0.5f)
-        {
-            return;
-        }
-        bool agent = nma != null && nma.IsActiveAndEnabled;
-        if (!focusPoint && goal.Position.Y < -0.5f)
-        {
-            ChangePoint();
-        }
-        else if (!focusPoint && agent)
-        {
-            Plan(goal.Position);
-            if (path.Status == NavPathStatus.Complete && path.CornerCount >= 2)
-            {
-                posPath = 0;
-                distanceToNext = Vector3.Distance(pos, nextPoint);
-                if (distanceToNext < 0.8f && path.CornerCount <= 2)
-                {
-                    CancelInvoke(randomChangeGoal!);
-                    ChangeGoal(false, true);
-                }
-                else
-                {
-                    nextPoint = path.GetCorner(0);
-                }
-            }
-            else
-            {
-                CancelInvoke(randomChangeGoal!);
-                ChangeGoal(true, true);
-            }
-        }
-        if (!Enabled || target == null)
-        {
-            return;
-        }
-        if (focusPoint && agent && path.CornerCount == 0)
-        {
-            Plan(target.Position);
-            if (path.Status == NavPathStatus.Complete && path.CornerCount >= 2)
-            {
-                posPath = 0;
-                nextPoint = path.GetCorner(0);
-            }
-        }
-        distanceToNext = Vector3.Distance(pos, nextPoint);
-        if (distanceToNext < 1f)
-        {
-            posPath++;
-            if (posPath < path.CornerCount)
-            {
-                nextPoint = path.GetCorner(posPath);
-            }
-            else
-            {
-                CancelInvoke(randomChangeGoal!);
-                ChangeGoal(false, true);
-            }
-        }
-        if (!Enabled)
-        {
-            return;
-        }
-        if (Time.GameTime - lastTargetTime > GoalTimeout)
-        {
-            CancelInvoke(randomChangeGoal!);
-            ChangeGoal(false, true);
-        }
-        var look = new Vector3(nextPoint.X - pos.X, 0f, nextPoint.Z - pos.Z);
-        if (look.LengthSquared() > SpinnerBody.Epsilon * SpinnerBody.Epsilon)
-        {
-            Node.Rotation = Mathx.LookRotation(look, Vector3.UnitY);
         }
     }
 
@@ -601,11 +509,11 @@ public sealed class EnemyScript : Component
         try
         {
             PlayersSpawner.EnemyDie(Node);
-            Node.AddComponent<AfterDeath>().Run(Remains());
+            Node.AddComponent<AfterDeath>().Run(BotDeath.Remains(this));
             CancelInvoke(randomChangeGoal!);
             CancelInvoke();
             hitWindow.Cancel();
-            Credit();
+            BotDeath.Credit(this);
             Enabled = false;
             limitSpeed = true;
             if (nma != null && nma.IsOnNavMesh)
@@ -618,49 +526,6 @@ public sealed class EnemyScript : Component
         catch (Exception e)
         {
             Log.Error($"{Node.Name}: death routine stopped: {e.Message}");
-        }
-    }
-
-    private void Credit()
-    {
-        string victim = Node.Name;
-        if (playerTouch && lastPlayer != null && !lastPlayer.IsDestroyed)
-        {
-            lastPlayer.IncreaseStrong(countKill);
-            KillFeed.Kill(lastPlayer.primaryColor, SavedProgress.PlayerName(Runtime), primaryColor, victim, true, false);
-        }
-        else if (!playerTouch && lastEnemy != null && !lastEnemy.IsDestroyed)
-        {
-            lastEnemy.IncreaseStrong(countKill);
-            KillFeed.Kill(lastEnemy.primaryColor, lastEnemy.Node.Name, primaryColor, victim, false, false);
-        }
-        else
-        {
-            KillFeed.Kill(Color.White, KillFeed.SuicideName, primaryColor, victim, false, false);
-        }
-    }
-
-    private IEnumerator<Wait> Remains()
-    {
-        yield return Wait.Seconds(0.9f);
-        var p = Node.Position;
-        var splash = SpinnerBody.Spawn(splashEffect, Runtime, new Vector3(p.X, -3.5f, p.Z), Mathx.Euler(-90f, 0f, -180f));
-        if (splash != null)
-        {
-            splash.LocalScale = Node.LocalScale;
-        }
-        yield return Wait.Seconds(0.6f);
-        rb.Velocity = Vector3.Zero;
-        rb.Constraints = RigidBodyConstraints.FreezePosition;
-        if (gfxCol != null)
-        {
-            gfxCol.Enabled = false;
-        }
-        SpinnerBody.Topple(gfx);
-        nameText?.Node.Destroy();
-        if (Node.Position.Y > -2f)
-        {
-            rb.Position = Node.Position - new Vector3(0f, 3f, 0f);
         }
     }
 

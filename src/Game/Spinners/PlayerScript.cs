@@ -161,24 +161,7 @@ public sealed class PlayerScript : Component
         {
             return;
         }
-        var table = GameManager.GetPlayerStrength();
-        int mission = SavedProgress.Mission(Runtime);
-        if (SavedProgress.Pick(table.maxSpeed, mission, out float v))
-        {
-            maxSpeed = v;
-        }
-        if (SavedProgress.Pick(table.strong, mission, out v))
-        {
-            strong = v;
-        }
-        if (SavedProgress.Pick(table.power, mission, out v))
-        {
-            power = v;
-        }
-        if (SavedProgress.Pick(table.impactToAdd, mission, out v))
-        {
-            impactToAdd = v;
-        }
+        SavedProgress.TakeStrength(GameManager.GetPlayerStrength(), SavedProgress.Mission(Runtime), ref maxSpeed, ref strong, ref power, ref impactToAdd);
         Log.Info("player strong: " + strong.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -283,19 +266,8 @@ public sealed class PlayerScript : Component
         canMove = false;
         rb.Velocity = Vector3.Zero;
         rb.Constraints = RigidBodyConstraints.FreezePosition;
-        if (crown != null)
-        {
-            crown.LocalScale = Vector3.Zero;
-            crown.SetActive(true);
-            crown.TweenLocalScale(new Vector3(0.8f), 0.5f);
-        }
-        var cam = Camera.GetMain(Runtime);
-        if (winEffect != null && cam != null)
-        {
-            var fx = winEffect.Instantiate(Runtime, cam.Node);
-            fx.LocalPosition = new Vector3(0f, 0.5f, 7f);
-            fx.LocalScale = Node.LocalScale;
-        }
+        SpinnerFeedback.Crown(crown);
+        SpinnerFeedback.WinEffect(winEffect, Node);
     }
 
     // ---- hit windows and boosts ----
@@ -504,27 +476,7 @@ public sealed class PlayerScript : Component
         Node.TweenLocalScale(scale + new Vector3(scaleXZ * steps, scaleY * steps, scaleXZ * steps), 0.2f);
         countKill += 1;
         GameManager.Kills(countKill);
-        ShowPoints(value + 1);
-    }
-
-    private void ShowPoints(int points)
-    {
-        if (addPointText == null)
-        {
-            return;
-        }
-        var obj = addPointText.Instantiate(Runtime, Node.Position, Quaternion.Identity, Node);
-        var textNode = obj.Find(SpinnerEffects.PointTextChild) ?? obj;
-        textNode.LocalPosition = new Vector3(0f, 3f, 0f);
-        textNode.Rotation = Quaternion.Identity;
-        var label = textNode.GetComponent<WorldLabel>();
-        if (label == null)
-        {
-            return;
-        }
-        label.Text.Value = "+" + points.ToString(CultureInfo.InvariantCulture);
-        textNode.TweenLocalPositionY(3.5f, 0.3f).SetDelay(0.5f);
-        label.Text.TweenAlpha(0f, 0.3f).SetDelay(0.5f).OnComplete(() => obj.Destroy());
+        SpinnerFeedback.ShowPoints(addPointText, Node, value + 1);
     }
 
     // ---- death ----

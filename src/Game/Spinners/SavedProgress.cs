@@ -42,4 +42,25 @@ internal static class SavedProgress
         value = Strength.ForMission(values, mission);
         return true;
     }
+
+    /// <summary>Takes a strength table's entries for the mission into the four values (each only when its list has entries).</summary>
+    public static void TakeStrength(Strength table, int mission, ref float maxSpeed, ref float strong, ref float power, ref float impactToAdd)
+    {
+        if (Pick(table.maxSpeed, mission, out float v))
+        {
+            maxSpeed = v;
+        }
+        if (Pick(table.strong, mission, out v))
+        {
+            strong = v;
+        }
+        if (Pick(table.power, mission, out v))
+        {
+            power = v;
+        }
+        if (Pick(table.impactToAdd, mission, out v))
+        {
+            impactToAdd = v;
+        }
+    }
 }
