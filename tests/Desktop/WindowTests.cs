@@ -23,13 +23,13 @@ public sealed class WindowTests
     public async Task The_window_draws_a_scene_and_saves_it()
     {
         bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var xvfb = FindOnPath("xvfb-run");
+        var xvfb = ProgramLocator.FindOnPath("xvfb-run");
         if (!hasDisplay && xvfb == null)
         {
             output.WriteLine("Not run: no DISPLAY and no xvfb-run on this machine.");
             return;
         }
-        var program = FindProgram();
+        var program = ProgramLocator.FindProgram();
         var folder = Path.Combine(Path.GetTempPath(), "whirl-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
@@ -114,43 +114,5 @@ public sealed class WindowTests
         Assert.Equal(1.0, f.TopShare);
         Assert.True(f.LumaDeviation < 1e-3);
         Assert.True(s.DistinctColours >= 16 && s.TopShare < 0.85 && s.LumaDeviation > 6.0);
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var full = Path.Combine(dir, name);
-            if (File.Exists(full))
-            {
-                return full;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>The program beside the tests when it can run from there, else the one the Desktop project built.</summary>
-    private static string FindProgram()
-    {
-        var beside = Path.Combine(AppContext.BaseDirectory, "whirl-arena.dll");
-        if (File.Exists(beside) && File.Exists(Path.Combine(AppContext.BaseDirectory, "whirl-arena.runtimeconfig.json")))
-        {
-            return beside;
-        }
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "WhirlArena.slnx")))
-            {
-                var built = Directory.EnumerateFiles(Path.Combine(dir.FullName, "src", "Desktop", "bin"), "whirl-arena.dll", SearchOption.AllDirectories)
-                    .Where(f => File.Exists(Path.ChangeExtension(f, ".runtimeconfig.json")))
-                    .OrderByDescending(File.GetLastWriteTimeUtc)
-                    .FirstOrDefault();
-                if (built != null)
-                {
-                    return built;
-                }
-            }
-        }
-        throw new FileNotFoundException("whirl-arena.dll was not built");
     }
 }

@@ -145,6 +145,9 @@ internal sealed class ContactTracker
             return;
         }
         (queue, delivering) = (delivering, queue);
+        // Jitter raises the begins in the order its pair table holds them, which differs from
+        // process to process; handed out by collider ids, a seeded run plays out the same anywhere.
+        delivering.Sort(ByPair);
         foreach (var e in delivering)
         {
             EventDelivery.Contact(e.A.Node, e.BodyA?.Node, new Contact(e.B.Node, e.B, e.Point, -e.Normal, e.Speed, e.BodyB));
@@ -152,6 +155,8 @@ internal sealed class ContactTracker
         }
         delivering.Clear();
     }
+
+    private static readonly Comparison<Pending> ByPair = static (x, y) => Key(x.A, x.B).CompareTo(Key(y.A, y.B));
 
     private static Pending Describe(Arbiter arbiter, ref ContactData cd, Collider a, Collider b)
     {

@@ -28,6 +28,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> moving = new();
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
+    private PairSetCompactor? compactor;
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int nextColliderId;
@@ -151,6 +152,7 @@ public sealed class PhysicsWorld : IDisposable
             p.SyncToJitter();
             p.Owner?.ApplyPending(p.Body, dt);
         }
+        compactor?.Compact();
         world.Step(dt, MultiThreaded);
         contacts.EndStep();
         for (int i = 0; i < proxies.Count; i++)
@@ -379,7 +381,14 @@ public sealed class PhysicsWorld : IDisposable
             // nothing to bodies whose tilt is frozen.
             EnableAuxiliaryContactPoints = false,
             BroadPhaseFilter = filter,
+            // Only for triangle meshes, which no collider here builds.
+            NarrowPhaseFilter = null,
+            // The broad phase finds pairs in an order that changes from process to process (its
+            // pair table hashes with the process's seed); solving island by island in a fixed
+            // order makes a seeded run repeat exactly in any process, at a few microseconds a step.
+            SolveMode = SolveMode.Deterministic,
         };
+        compactor = new PairSetCompactor(w.DynamicTree);
         return w;
     }
 

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Whirl.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Whirl.Tests.Desktop;
+
+/// <summary>
+/// The simulator's promise: a seed plays out the same in any process, not only twice in one.
+/// Two runs of the real program must print the same levels, frame for frame; only the timings
+/// (what this machine happened to take) may differ.
+/// </summary>
+[Collection("Runtime")]
+public sealed partial class SimulatorProcessTests
+{
+    private readonly ITestOutputHelper output;
+
+    public SimulatorProcessTests(ITestOutputHelper output)
+    {
+        this.output = output;
+    }
+
+    [Fact]
+    public async Task Two_processes_with_one_seed_play_the_same_levels()
+    {
+        var first = await Simulate();
+        var second = await Simulate();
+        output.WriteLine(first);
+        Assert.Contains("\"level\":2", first);
+        Assert.Equal(WithoutTimings(first), WithoutTimings(second));
+    }
+
+    [GeneratedRegex("\"(meanFrameMs|worstFrameMs|realTimeFactor)\":[0-9.eE+-]+")]
+    private static partial Regex Timings();
+
+    private static string WithoutTimings(string text) => Timings().Replace(text, "");
+
+    private static async Task<string> Simulate()
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { ProgramLocator.FindProgram(), "--simulate", "2", "--mission", "3", "--seed", "11" },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+        await p.WaitForExitAsync(limit.Token);
+        await stderr;
+        Assert.Equal(0, p.ExitCode);
+        return await stdout;
+    }
+}
