@@ -4,8 +4,10 @@ namespace Whirl.Engine.Navigation;
 
 /// <summary>
 /// Cuts an outline into convex trapezoids by vertical slabs through every vertex, then merges
-/// neighbouring slabs bounded by the same two edges. Robust for any non-crossing loops and
-/// cheap enough to run when a level is built.
+/// neighbouring slabs bounded by the same two edges, and last joins any two pieces that share a
+/// whole side while their union stays convex (a plain disc ends as one piece, not a slab per
+/// vertex: every piece is a shape the physics step tests and refits). Robust for any
+/// non-crossing loops and cheap enough to run when a level is built.
 /// </summary>
 internal static class SlabDecomposition
 {
@@ -132,7 +134,105 @@ internal static class SlabDecomposition
         {
             result.Add(ToPolygon(prev));
         }
+        MergeConvex(result);
         return result;
+    }
+
+    /// <summary>Joins pieces across shared sides while the union stays convex, until none can be.</summary>
+    internal static void MergeConvex(List<Vector2[]> pieces)
+    {
+        bool merged = true;
+        while (merged)
+        {
+            merged = false;
+            for (int a = 0; a < pieces.Count && !merged; a++)
+            {
+                for (int b = a + 1; b < pieces.Count && !merged; b++)
+                {
+                    if (TryJoin(pieces[a], pieces[b], out var union))
+                    {
+                        pieces[a] = union;
+                        pieces.RemoveAt(b);
+                        merged = true;
+                    }
+                }
+            }
+        }
+    }
+
+    private static bool TryJoin(Vector2[] a, Vector2[] b, out Vector2[] union)
+    {
+        union = a;
+        for (int i = 0; i < a.Length; i++)
+        {
+            var p = a[i];
+            var q = a[(i + 1) % a.Length];
+            for (int j = 0; j < b.Length; j++)
+            {
+                // Both counter-clockwise: the shared side runs the other way round in b.
+                if (!Near(b[j], q) || !Near(b[(j + 1) % b.Length], p))
+                {
+                    continue;
+                }
+                var joined = new List<Vector2>(a.Length + b.Length - 2);
+                for (int k = 0; k < a.Length; k++)
+                {
+                    joined.Add(a[(i + 1 + k) % a.Length]);
+                }
+                for (int k = 2; k < b.Length; k++)
+                {
+                    joined.Add(b[(j + k) % b.Length]);
+                }
+                DropStraightCorners(joined);
+                if (joined.Count < 3 || !IsConvex(joined))
+                {
+                    return false;
+                }
+                union = joined.ToArray();
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Near(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) <= Eps * Eps;
+
+    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+
+    private static void DropStraightCorners(List<Vector2> loop)
+    {
+        bool changed = true;
+        while (changed && loop.Count > 3)
+        {
+            changed = false;
+            for (int i = 0; i < loop.Count && loop.Count > 3; i++)
+            {
+                var prev = loop[(i + loop.Count - 1) % loop.Count];
+                var next = loop[(i + 1) % loop.Count];
+                var here = loop[i];
+                float span = Vector2.Distance(prev, next);
+                if (Near(prev, here) || MathF.Abs(Cross(prev, here, next)) <= Eps * MathF.Max(span, 1f))
+                {
+                    loop.RemoveAt(i);
+                    changed = true;
+                    i--;
+                }
+            }
+        }
+    }
+
+    private static bool IsConvex(List<Vector2> loop)
+    {
+        for (int i = 0; i < loop.Count; i++)
+        {
+            var prev = loop[(i + loop.Count - 1) % loop.Count];
+            var next = loop[(i + 1) % loop.Count];
+            if (Cross(prev, loop[i], next) < -Eps * MathF.Max(Vector2.Distance(prev, next), 1f))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static Vector2[] ToPolygon(in Open p)

@@ -185,7 +185,9 @@ internal sealed class BodyProxy
 
     public void UpdateMass()
     {
-        if (Owner != null && Body.MotionType != MotionType.Static)
+        // A kinematic body moves as it is told, whatever its mass: its inertia is worked out
+        // when it turns dynamic (a shrinking rim band would otherwise redo it every step).
+        if (Owner != null && Body.MotionType == MotionType.Dynamic)
         {
             Body.SetMassInertia(Owner.Mass);
         }

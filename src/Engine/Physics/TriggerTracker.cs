@@ -17,6 +17,10 @@ internal sealed class TriggerTracker
     // Tree boxes lag the bodies by up to a step; a margin keeps fast bodies among the candidates.
     private const float QueryMargin = 0.25f;
 
+    // Up to this many shapes in the world, a straight pass over their boxes is cheaper than a
+    // walk down the tree per trigger shape (a match has a couple of dozen).
+    private const int LinearScanLimit = 96;
+
     private readonly List<Collider> triggers = new();
     private readonly Dictionary<long, long> overlaps = new();
     private readonly List<long> ended = new();
@@ -80,11 +84,11 @@ internal sealed class TriggerTracker
             JVector position = body.Position;
             foreach (var shape in trigger.Shapes)
             {
-                shape.CalculateBoundingBox(in orientation, in position, out var box);
+                // Jitter refreshed the box in the step just taken (or when a still body was placed).
+                var box = shape.WorldBoundingBox;
                 box.Min -= new JVector(QueryMargin);
                 box.Max += new JVector(QueryMargin);
-                candidates.Clear();
-                world.DynamicTree.Query(candidates, in box);
+                FindCandidates(world, in box);
                 foreach (var candidate in candidates)
                 {
                     if (candidate is not RigidBodyShape other || candidate is not IOwnedShape owned)
@@ -130,6 +134,28 @@ internal sealed class TriggerTracker
         foreach (var key in ended)
         {
             overlaps.Remove(key);
+        }
+    }
+
+    private void FindCandidates(World world, in JBoundingBox box)
+    {
+        candidates.Clear();
+        var proxies = world.DynamicTree.Proxies;
+        if (proxies.Count > LinearScanLimit)
+        {
+            world.DynamicTree.Query(candidates, in box);
+            return;
+        }
+        for (int i = 0; i < proxies.Count; i++)
+        {
+            var proxy = proxies[i];
+            var other = proxy.WorldBoundingBox;
+            if (other.Min.X <= box.Max.X && other.Max.X >= box.Min.X &&
+                other.Min.Y <= box.Max.Y && other.Max.Y >= box.Min.Y &&
+                other.Min.Z <= box.Max.Z && other.Max.Z >= box.Min.Z)
+            {
+                candidates.Add(proxy);
+            }
         }
     }
 

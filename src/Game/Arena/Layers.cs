@@ -23,12 +23,20 @@ public static class Layers
 
     public static int Mask(int layer) => 1 << (layer & 31);
 
-    /// <summary>Hole volumes touch nothing in the simulation; ray casts still find them.</summary>
+    /// <summary>
+    /// Hole volumes touch nothing in the simulation; ray casts still find them. The rim band
+    /// (the trigger layer) is there for spinners only: left to meet the slab it lies on, every
+    /// band box would be tested against the platform after every step, for nothing.
+    /// </summary>
     public static void Configure(PhysicsWorld physics)
     {
         for (int layer = 0; layer < 32; layer++)
         {
             physics.SetLayerCollision(Hole, layer, false);
+            if (layer != Spinner && layer != Default)
+            {
+                physics.SetLayerCollision(Trigger, layer, false);
+            }
         }
     }
 }

@@ -5,13 +5,15 @@ namespace Whirl.Tests.Engine.Navigation;
 
 public sealed class PlatformOutlineTests
 {
-    public static TheoryData<string> Outlines => new() { "rect", "rect-holes", "disc-ring", "rotated" };
+    public static TheoryData<string> Outlines => new() { "rect", "rect-holes", "disc-ring", "rotated", "disc", "hexagon-hole" };
 
     private static PlatformOutline Make(string name) => name switch
     {
         "rect" => PlatformOutline.Rectangle(10f, 6f),
         "rect-holes" => PlatformOutline.Rectangle(20f, 20f).AddRectangleHole(new Vector2(-4f, 0f), new Vector2(2f, 6f)).AddRectangleHole(new Vector2(4f, 3f), new Vector2(3f, 3f)),
         "disc-ring" => PlatformOutline.Circle(10f).AddRingHole(new Vector2(1f, 0f), 2f, 4f),
+        "disc" => PlatformOutline.Circle(10f),
+        "hexagon-hole" => PlatformOutline.Circle(10f, 6).AddCircleHole(new Vector2(0f, 0f), 3f),
         _ => PlatformOutline.Rectangle(16f, 16f).AddRectangleHole(new Vector2(2f, 2f), new Vector2(3f, 2f), 30f),
     };
 
@@ -43,6 +45,14 @@ public sealed class PlatformOutlineTests
                 Assert.Equal(outline.Contains(p), covering == 1);
             }
         }
+    }
+
+    [Fact]
+    public void ConvexPieces_Should_KeepAConvexPlatformInOnePiece()
+    {
+        Assert.Single(PlatformOutline.Circle(10f).ConvexPieces());
+        Assert.Single(PlatformOutline.Rectangle(10f, 6f).ConvexPieces());
+        Assert.Single(PlatformOutline.Circle(10f, 6).ConvexPieces());
     }
 
     private static bool Inside(Vector2[] poly, Vector2 p)
