@@ -1,7 +1,6 @@
 using System.Numerics;
 using Whirl.Engine;
 using Whirl.Engine.Hosting;
-using Whirl.Engine.Rendering;
 using Whirl.Game;
 
 namespace Whirl.Bench;
@@ -36,11 +35,10 @@ internal sealed class MatchScene : IDisposable
         });
         Runtime.Start(SceneName);
         PlayersSpawner.numEnemies = spinners - 1;
-        foreach (var water in Runtime.FindObjectsOfType<WaterSurface>())
-        {
-            water.Enabled = false;
-        }
         Host.Step();
+        // A fresh store at this mission earns a challenge spinner; close its celebration as a
+        // player would before playing (its fireworks are menu work, not the match's).
+        UnlockedSpinner.instance?.Close();
         GameManager.Tutorial();
         GameManager.instance!.Play();
         Host.RunUntil(() => GameManager.GetGameState() == GameState.Start, 600);

@@ -63,11 +63,6 @@ public static class Simulator
         runtime.Prefs.SetInt(K.Prefs.MissionId, mission);
         GameScenes.Register(runtime);
         runtime.Start(GameScenes.Level);
-        // The sea's waves are drawing work (a mesh rewritten every frame) that nothing reads headless.
-        foreach (var water in runtime.FindObjectsOfType<WaterSurface>())
-        {
-            water.Enabled = false;
-        }
         // Each mission's own platform, as a run of wins from the first mission would reach it.
         int platforms = PlayersSpawner.GetPlatformsCount();
         runtime.Prefs.SetInt(K.Prefs.Platform, platforms > 0 ? (mission - 1) % platforms : 0);

@@ -180,11 +180,18 @@ public sealed class WaterSurface : Component
         mesh.MarkChanged(boundsChanged: false);
     }
 
-    /// <summary>Moves the waves and the ripples on by <paramref name="dt"/> seconds (the runtime calls it every frame).</summary>
+    /// <summary>
+    /// Moves the waves and the ripples on by <paramref name="dt"/> seconds (the runtime calls it
+    /// every frame). The mesh is only rewritten when there is a window to show it: nothing reads
+    /// its heights headless (<see cref="HeightAt"/> answers from the clock).
+    /// </summary>
     public void Advance(float dt)
     {
         clock += dt;
-        Wave();
+        if (Runtime.Application.HasWindow)
+        {
+            Wave();
+        }
         var off = Material.TextureOffset + ScrollSpeed * dt;
         Material.TextureOffset = new Vector2(off.X - MathF.Floor(off.X), off.Y - MathF.Floor(off.Y));
     }

@@ -28,6 +28,7 @@ public sealed class WaterSurfaceTests
     public void Waves_move_the_surface_every_frame()
     {
         using var t = new TestRuntime(store: false);
+        t.Runtime.Application.HasWindow = true;
         var water = t.Node("water").AddComponent<WaterSurface>();
         var mesh = water.Mesh!;
         float y0 = mesh.Positions[5].Y;
@@ -38,6 +39,19 @@ public sealed class WaterSurfaceTests
         Assert.True(mesh.Version > v0);
         Assert.NotEqual(offset, water.Material.TextureOffset);
         Assert.All(mesh.Positions, p => Assert.InRange(p.Y, -water.WaveHeight * 1.5f - 1e-4f, water.WaveHeight * 1.5f + 1e-4f));
+    }
+
+    [Fact]
+    public void Headless_the_mesh_is_left_alone_while_the_ripples_still_move()
+    {
+        using var t = new TestRuntime(store: false);
+        var water = t.Node("water").AddComponent<WaterSurface>();
+        var mesh = water.Mesh!;
+        int v0 = mesh.Version;
+        var offset = water.Material.TextureOffset;
+        t.Frames(10);
+        Assert.Equal(v0, mesh.Version);
+        Assert.NotEqual(offset, water.Material.TextureOffset);
     }
 
     [Fact]

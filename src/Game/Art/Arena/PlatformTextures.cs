@@ -14,7 +14,7 @@ public static class PlatformTextures
     public const int Size = 128;
 
     /// <summary>Square tiles in two close tones with light grout.</summary>
-    public static Texture Tiles(string name, Color a, Color b, Color grout, int count = 4, int seed = 1) => Paint(name, (u, v) =>
+    public static Texture Tiles(string name, Color a, Color b, Color grout, int count = 4, int seed = 1) => Paint(Key(nameof(Tiles), name, a, b, grout, count, seed), name, (u, v) =>
     {
         float x = u * count, y = v * count;
         int tx = (int)MathF.Floor(x), ty = (int)MathF.Floor(y);
@@ -26,7 +26,7 @@ public static class PlatformTextures
     });
 
     /// <summary>A soft checkerboard of two tones, each square lightly bevelled.</summary>
-    public static Texture Checker(string name, Color a, Color b, int count = 4, int seed = 2) => Paint(name, (u, v) =>
+    public static Texture Checker(string name, Color a, Color b, int count = 4, int seed = 2) => Paint(Key(nameof(Checker), name, a, b, count, seed), name, (u, v) =>
     {
         float x = u * count, y = v * count;
         int tx = (int)MathF.Floor(x), ty = (int)MathF.Floor(y);
@@ -37,7 +37,7 @@ public static class PlatformTextures
     });
 
     /// <summary>Wooden planks with staggered joints, grain and dark gaps.</summary>
-    public static Texture Planks(string name, Color wood, int rows = 4, int seed = 3) => Paint(name, (u, v) =>
+    public static Texture Planks(string name, Color wood, int rows = 4, int seed = 3) => Paint(Key(nameof(Planks), name, wood, rows, seed), name, (u, v) =>
     {
         float y = v * rows;
         int row = (int)MathF.Floor(y);
@@ -56,7 +56,7 @@ public static class PlatformTextures
     });
 
     /// <summary>Bricks in running bond with pale mortar.</summary>
-    public static Texture Bricks(string name, Color brick, Color mortar, int rows = 8, int seed = 4) => Paint(name, (u, v) =>
+    public static Texture Bricks(string name, Color brick, Color mortar, int rows = 8, int seed = 4) => Paint(Key(nameof(Bricks), name, brick, mortar, rows, seed), name, (u, v) =>
     {
         float y = v * rows;
         int row = (int)MathF.Floor(y);
@@ -72,7 +72,7 @@ public static class PlatformTextures
     });
 
     /// <summary>Mown stripes in two greens (or any two tones) with light speckles.</summary>
-    public static Texture Stripes(string name, Color a, Color b, int count = 4, int seed = 5) => Paint(name, (u, v) =>
+    public static Texture Stripes(string name, Color a, Color b, int count = 4, int seed = 5) => Paint(Key(nameof(Stripes), name, a, b, count, seed), name, (u, v) =>
     {
         float x = u * count;
         int s = (int)MathF.Floor(x);
@@ -86,7 +86,7 @@ public static class PlatformTextures
     });
 
     /// <summary>Tread plate: raised diamonds, alternately turned, on brushed metal.</summary>
-    public static Texture TreadPlate(string name, Color metal, int count = 8, int seed = 6) => Paint(name, (u, v) =>
+    public static Texture TreadPlate(string name, Color metal, int count = 8, int seed = 6) => Paint(Key(nameof(TreadPlate), name, metal, count, seed), name, (u, v) =>
     {
         float x = u * count, y = v * count;
         int cx = (int)MathF.Floor(x), cy = (int)MathF.Floor(y);
@@ -112,7 +112,7 @@ public static class PlatformTextures
     });
 
     /// <summary>Polka dots in staggered rows.</summary>
-    public static Texture Dots(string name, Color ground, Color dot, int count = 4, int seed = 7) => Paint(name, (u, v) =>
+    public static Texture Dots(string name, Color ground, Color dot, int count = 4, int seed = 7) => Paint(Key(nameof(Dots), name, ground, dot, count, seed), name, (u, v) =>
     {
         float y = v * count;
         int row = (int)MathF.Floor(y);
@@ -127,8 +127,21 @@ public static class PlatformTextures
 
     // ---- painting helpers ----
 
-    private static Texture Paint(string name, Func<float, float, Color> pixel)
+    // Painted once per process: every level of a platform shows the same pictures, and painting
+    // three of them was most of the cost of building an arena. They are never drawn on afterwards.
+    private static readonly Dictionary<string, Texture> Painted = new(StringComparer.Ordinal);
+
+    private static string Key(string kind, params object[] args) =>
+        kind + "|" + string.Join("|", args.Select(a => a is Color c
+            ? FormattableString.Invariant($"{c.R:R},{c.G:R},{c.B:R},{c.A:R}")
+            : Convert.ToString(a, System.Globalization.CultureInfo.InvariantCulture)));
+
+    private static Texture Paint(string key, string name, Func<float, float, Color> pixel)
     {
+        if (Painted.TryGetValue(key, out var done))
+        {
+            return done;
+        }
         var tex = new Texture(name, Size, Size) { Repeat = true, Smooth = true };
         var px = tex.Pixels;
         for (int y = 0; y < Size; y++)
@@ -145,6 +158,7 @@ public static class PlatformTextures
             }
         }
         tex.MarkChanged();
+        Painted[key] = tex;
         return tex;
     }
 
