@@ -69,23 +69,63 @@ internal sealed class PrismShape : RigidBodyShape, IOwnedShape
         return (Vector3)local + offset;
     }
 
+    // Where the last search ended: the collision solver asks in directions close to the last.
+    private int hint;
+
+    /// <summary>The corner farthest along (dx, dz).</summary>
+    private int Farthest(float dx, float dz)
+    {
+        int n = polygon.Length;
+        if (n <= 8)
+        {
+            int best = 0;
+            float bestDot = float.NegativeInfinity;
+            for (int i = 0; i < n; i++)
+            {
+                float dot = polygon[i].X * dx + polygon[i].Y * dz;
+                if (dot > bestDot)
+                {
+                    bestDot = dot;
+                    best = i;
+                }
+            }
+            return best;
+        }
+        // Along a convex loop the reach rises to one peak and falls again: climb to it from the
+        // last answer, a few steps instead of a pass over a round platform's 48 or 64 corners.
+        int at = (uint)hint < (uint)n ? hint : 0;
+        float here = polygon[at].X * dx + polygon[at].Y * dz;
+        for (int steps = 0; steps < n; steps++)
+        {
+            int next = at + 1 == n ? 0 : at + 1;
+            int prev = at == 0 ? n - 1 : at - 1;
+            float ahead = polygon[next].X * dx + polygon[next].Y * dz;
+            float behind = polygon[prev].X * dx + polygon[prev].Y * dz;
+            if (ahead > here && ahead >= behind)
+            {
+                at = next;
+                here = ahead;
+            }
+            else if (behind > here)
+            {
+                at = prev;
+                here = behind;
+            }
+            else
+            {
+                break;
+            }
+        }
+        hint = at;
+        return at;
+    }
+
     public override void SupportMap(in JVector direction, out JVector result)
     {
         var d = turned ? JVector.TransposedTransform(direction, turn) : direction;
         // The support of a scaled set is the scaled support in the scaled direction.
         float dx = d.X * scale.X, dy = d.Y * scale.Y, dz = d.Z * scale.Z;
-        int best = 0;
-        float bestDot = float.NegativeInfinity;
-        for (int i = 0; i < polygon.Length; i++)
-        {
-            float dot = polygon[i].X * dx + polygon[i].Y * dz;
-            if (dot > bestDot)
-            {
-                bestDot = dot;
-                best = i;
-            }
-        }
-        var p = polygon[best];
+        var p = polygon[Farthest(dx, dz)];
         var local = new JVector(p.X * scale.X, (dy >= 0f ? top : bottom) * scale.Y, p.Y * scale.Z);
         if (turned)
         {
