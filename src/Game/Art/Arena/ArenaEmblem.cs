@@ -8,7 +8,12 @@ public static class ArenaEmblem
 {
     public const int Size = 128;
 
-    public static Texture Create()
+    private static Texture? painted;
+
+    /// <summary>The badge, painted on first use and shared afterwards (nothing draws on it).</summary>
+    public static Texture Create() => painted ??= Paint();
+
+    private static Texture Paint()
     {
         var tex = new Texture("ArenaEmblem", Size, Size);
         var inner = new Color(1f, 0.86f, 0.3f);

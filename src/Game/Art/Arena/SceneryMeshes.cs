@@ -10,6 +10,19 @@ namespace Whirl.Game;
 /// </summary>
 public static class SceneryMeshes
 {
+    // Built once per process and shared by every level's scenery: nothing reshapes them.
+    private static readonly Dictionary<string, Mesh> Built = new(StringComparer.Ordinal);
+
+    private static Mesh Once(string name, Action<MeshBuilder> build)
+    {
+        if (!Built.TryGetValue(name, out var mesh))
+        {
+            mesh = MeshBuilder.Build(name, build);
+            Built[name] = mesh;
+        }
+        return mesh;
+    }
+
     private static readonly Color Sand = new(0.98f, 0.88f, 0.64f);
     private static readonly Color Leaf = new(0.33f, 0.72f, 0.38f);
     private static readonly Color LeafDark = new(0.25f, 0.6f, 0.33f);
@@ -22,7 +35,7 @@ public static class SceneryMeshes
     private static readonly Color Ink = new(0.15f, 0.15f, 0.2f);
 
     /// <summary>A sandy islet with a leaning palm.</summary>
-    public static Mesh PalmIsland() => MeshBuilder.Build("PalmIsland", b =>
+    public static Mesh PalmIsland() => Once("PalmIsland", b =>
     {
         b.AddEllipsoid(new Vector3(0f, -0.35f, 0f), new Vector3(3.2f, 1.1f, 2.7f), 24, 8, Sand, 0f, 90f);
         b.AddEllipsoid(new Vector3(1.3f, -0.2f, 0.8f), new Vector3(1.1f, 0.7f, 0.9f), 16, 6, Dim(Sand, 0.96f), 0f, 90f);
@@ -56,7 +69,7 @@ public static class SceneryMeshes
     });
 
     /// <summary>A cluster of rounded rocks.</summary>
-    public static Mesh Rocks() => MeshBuilder.Build("Rocks", b =>
+    public static Mesh Rocks() => Once("Rocks", b =>
     {
         b.AddEllipsoid(new Vector3(0f, -0.4f, 0f), new Vector3(1.8f, 1.6f, 1.5f), 9, 5, Stone);
         b.AddEllipsoid(new Vector3(1.7f, -0.5f, 0.6f), new Vector3(1.1f, 1f, 1f), 8, 4, Dim(Stone, 0.9f));
@@ -65,7 +78,7 @@ public static class SceneryMeshes
     });
 
     /// <summary>A striped channel buoy (without its lamp).</summary>
-    public static Mesh Buoy() => MeshBuilder.Build("Buoy", b =>
+    public static Mesh Buoy() => Once("Buoy", b =>
     {
         b.AddFrustum(new Vector3(0f, -0.5f, 0f), 0.9f, 1f, 0.5f, 20, Red);
         b.AddTorus(new Vector3(0f, 0f, 0f), 1f, 0.14f, 24, 8, White);
@@ -74,14 +87,14 @@ public static class SceneryMeshes
     });
 
     /// <summary>The buoy's lamp.</summary>
-    public static Mesh Lamp() => MeshBuilder.Build("BuoyLamp", b =>
+    public static Mesh Lamp() => Once("BuoyLamp", b =>
     {
         b.AddCylinder(new Vector3(0f, -0.05f, 0f), 0.25f, 0.08f, 12, Ink);
         b.AddSphere(new Vector3(0f, 0.22f, 0f), 0.24f, 12, 8, Yellow);
     });
 
     /// <summary>A lighthouse on a rock: tower, gallery and roof (the light turns separately).</summary>
-    public static Mesh Lighthouse() => MeshBuilder.Build("Lighthouse", b =>
+    public static Mesh Lighthouse() => Once("Lighthouse", b =>
     {
         b.AddEllipsoid(new Vector3(0f, -0.6f, 0f), new Vector3(2.4f, 1.5f, 2.2f), 10, 5, Stone);
         float y = 0.5f;
@@ -102,11 +115,11 @@ public static class SceneryMeshes
     public const float LighthouseLampY = 5.3f;
 
     /// <summary>The lamp room's glowing glass.</summary>
-    public static Mesh LighthouseLamp() => MeshBuilder.Build("LighthouseLamp", b =>
+    public static Mesh LighthouseLamp() => Once("LighthouseLamp", b =>
         b.AddCylinder(new Vector3(0f, -0.45f, 0f), 0.55f, 0.9f, 16, Yellow));
 
     /// <summary>Two soft beams pointing out either side of the lamp, widening away from it.</summary>
-    public static Mesh LighthouseBeam() => MeshBuilder.Build("LighthouseBeam", b =>
+    public static Mesh LighthouseBeam() => Once("LighthouseBeam", b =>
     {
         var glow = new Color(1f, 0.95f, 0.7f, 0.5f);
         b.SetTransform(Vector3.Zero, Mathx.Euler(0f, 0f, -90f), Vector3.One);
@@ -117,7 +130,7 @@ public static class SceneryMeshes
     });
 
     /// <summary>A rubber duck, bigger than life.</summary>
-    public static Mesh Duck() => MeshBuilder.Build("Duck", b =>
+    public static Mesh Duck() => Once("Duck", b =>
     {
         b.AddEllipsoid(new Vector3(0f, 0.15f, 0f), new Vector3(1f, 0.75f, 1.3f), 20, 10, Yellow);
         b.AddCone(new Vector3(0f, 0.55f, -1.05f), 0.35f, 0.6f, 10, Yellow);
@@ -130,7 +143,7 @@ public static class SceneryMeshes
     });
 
     /// <summary>A float with a post, carrying a round sign.</summary>
-    public static Mesh SignPost() => MeshBuilder.Build("SignPost", b =>
+    public static Mesh SignPost() => Once("SignPost", b =>
     {
         b.AddCylinder(new Vector3(0f, -0.4f, 0f), 1.1f, 0.55f, 20, White);
         b.AddTorus(new Vector3(0f, 0.12f, 0f), 1.1f, 0.1f, 24, 6, Red);
@@ -141,7 +154,7 @@ public static class SceneryMeshes
     public const float SignY = 4.2f;
 
     /// <summary>The sign's disc (its frame; the face is <see cref="SignFace"/>).</summary>
-    public static Mesh SignBoard() => MeshBuilder.Build("SignBoard", b =>
+    public static Mesh SignBoard() => Once("SignBoard", b =>
     {
         b.SetTransform(Vector3.Zero, Mathx.Euler(90f, 0f, 0f), Vector3.One);
         b.AddCylinder(new Vector3(0f, -0.08f, 0f), 1.5f, 0.16f, 32, Red, caps: false);
@@ -151,7 +164,7 @@ public static class SceneryMeshes
     });
 
     /// <summary>The sign's face: a disc looking towards −z, whose picture reads the right way round seen from there.</summary>
-    public static Mesh SignFace() => MeshBuilder.Build("SignFace", b =>
+    public static Mesh SignFace() => Once("SignFace", b =>
     {
         const int segments = 32;
         int centre = b.AddVertex(new Vector3(0f, 0f, -0.1f), -Vector3.UnitZ, new Vector2(0.5f, 0.5f), Color.White);
