@@ -1,14 +1,12 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Whirl.Engine.Physics;
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, both in the node's local space.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : PrimitiveCollider
 {
     private Vector3 size = Vector3.One;
-    private Vector3 center;
-    private OwnedBox? box;
-    private OwnedTransformed? wrapper;
 
     public Vector3 Size
     {
@@ -20,37 +18,18 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            MarkShapeDirty();
-        }
-    }
+    private protected override RigidBodyShape CreatePrimitive(in ShapePose pose) => new OwnedBox(this, Dims(pose));
 
-    internal override void BuildShapes(in ShapePose pose)
+    private protected override ShapeChange Resize(RigidBodyShape primitive, in ShapePose pose)
     {
-        Shapes.Clear();
-        box = new OwnedBox(this, Dims(pose));
-        Shapes.Add(PrimitiveWrap.Wrap(this, box, pose, center, out wrapper));
-    }
-
-    internal override ShapeChange UpdateShapes(in ShapePose pose)
-    {
-        if (box == null)
-        {
-            return ShapeChange.Rebuild;
-        }
-        var change = ShapeChange.None;
+        var box = (OwnedBox)primitive;
         var dims = Dims(pose);
-        if ((Vector3)box.Size != dims)
+        if ((Vector3)box.Size == dims)
         {
-            box.Size = dims;
-            change = ShapeChange.Changed;
+            return ShapeChange.None;
         }
-        return PrimitiveWrap.Combine(change, PrimitiveWrap.Update(wrapper, pose, center));
+        box.Size = dims;
+        return ShapeChange.Changed;
     }
 
     private Vector3 Dims(in ShapePose pose)

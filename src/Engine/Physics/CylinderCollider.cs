@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Whirl.Engine.Physics;
 
@@ -7,13 +8,10 @@ namespace Whirl.Engine.Physics;
 /// centred on <see cref="Center"/>. The radius follows the larger of the node's x and z scales,
 /// so it stays round.
 /// </summary>
-public sealed class CylinderCollider : Collider
+public sealed class CylinderCollider : PrimitiveCollider
 {
     private float height = 1f;
     private float radius = 0.5f;
-    private Vector3 center;
-    private OwnedCylinder? cylinder;
-    private OwnedTransformed? wrapper;
 
     public float Height
     {
@@ -35,42 +33,19 @@ public sealed class CylinderCollider : Collider
         }
     }
 
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            MarkShapeDirty();
-        }
-    }
+    private protected override RigidBodyShape CreatePrimitive(in ShapePose pose) => new OwnedCylinder(this, ScaledHeight(pose), ScaledRadius(pose));
 
-    internal override void BuildShapes(in ShapePose pose)
+    private protected override ShapeChange Resize(RigidBodyShape primitive, in ShapePose pose)
     {
-        Shapes.Clear();
-        cylinder = new OwnedCylinder(this, ScaledHeight(pose), ScaledRadius(pose));
-        Shapes.Add(PrimitiveWrap.Wrap(this, cylinder, pose, center, out wrapper));
-    }
-
-    internal override ShapeChange UpdateShapes(in ShapePose pose)
-    {
-        if (cylinder == null)
-        {
-            return ShapeChange.Rebuild;
-        }
-        var change = ShapeChange.None;
+        var cylinder = (OwnedCylinder)primitive;
         float h = ScaledHeight(pose), r = ScaledRadius(pose);
-        if (cylinder.Height != h)
+        if (cylinder.Height == h && cylinder.Radius == r)
         {
-            cylinder.Height = h;
-            change = ShapeChange.Changed;
+            return ShapeChange.None;
         }
-        if (cylinder.Radius != r)
-        {
-            cylinder.Radius = r;
-            change = ShapeChange.Changed;
-        }
-        return PrimitiveWrap.Combine(change, PrimitiveWrap.Update(wrapper, pose, center));
+        cylinder.Height = h;
+        cylinder.Radius = r;
+        return ShapeChange.Changed;
     }
 
     private float ScaledHeight(in ShapePose pose) => PrimitiveWrap.Positive(height * pose.Scale.Y);

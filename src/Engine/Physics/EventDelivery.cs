@@ -24,33 +24,13 @@ internal static class EventDelivery
         }
     }
 
-    private static void ContactTo(Node node, in Contact contact)
-    {
-        if (node.IsDestroyed)
-        {
-            return;
-        }
-        var list = node.Components;
-        int count = list.Count;
-        for (int i = 0; i < count && i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Traits.HasContact || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                c.OnContact(contact);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{c}: OnContact failed: {e}");
-            }
-        }
-    }
+    private static void ContactTo(Node node, in Contact contact) =>
+        Deliver(node, contact, static c => c.Traits.HasContact, static (c, e) => c.OnContact(e), "OnContact");
 
-    private static void TriggerTo(Node node, Collider other)
+    private static void TriggerTo(Node node, Collider other) =>
+        Deliver(node, other, static c => c.Traits.HasTrigger, static (c, o) => c.OnTriggerEnter(o), "OnTriggerEnter");
+
+    private static void Deliver<T>(Node node, T what, Func<Component, bool> listens, Action<Component, T> call, string name)
     {
         if (node.IsDestroyed)
         {
@@ -58,20 +38,21 @@ internal static class EventDelivery
         }
         var list = node.Components;
         int count = list.Count;
+        // Components added by a handler wait for the next event.
         for (int i = 0; i < count && i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Traits.HasTrigger || !c.IsActiveAndEnabled)
+            if (!listens(c) || !c.IsActiveAndEnabled)
             {
                 continue;
             }
             try
             {
-                c.OnTriggerEnter(other);
+                call(c, what);
             }
             catch (Exception e)
             {
-                Log.Error($"{c}: OnTriggerEnter failed: {e}");
+                Log.Error($"{c}: {name} failed: {e}");
             }
         }
     }

@@ -1,14 +1,12 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Whirl.Engine.Physics;
 
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/>; the radius follows the node's largest scale.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : PrimitiveCollider
 {
     private float radius = 0.5f;
-    private Vector3 center;
-    private OwnedSphere? sphere;
-    private OwnedTransformed? wrapper;
 
     public float Radius
     {
@@ -20,37 +18,18 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            center = value;
-            MarkShapeDirty();
-        }
-    }
+    private protected override RigidBodyShape CreatePrimitive(in ShapePose pose) => new OwnedSphere(this, ScaledRadius(pose));
 
-    internal override void BuildShapes(in ShapePose pose)
+    private protected override ShapeChange Resize(RigidBodyShape primitive, in ShapePose pose)
     {
-        Shapes.Clear();
-        sphere = new OwnedSphere(this, ScaledRadius(pose));
-        Shapes.Add(PrimitiveWrap.Wrap(this, sphere, pose, center, out wrapper));
-    }
-
-    internal override ShapeChange UpdateShapes(in ShapePose pose)
-    {
-        if (sphere == null)
-        {
-            return ShapeChange.Rebuild;
-        }
-        var change = ShapeChange.None;
+        var sphere = (OwnedSphere)primitive;
         float r = ScaledRadius(pose);
-        if (sphere.Radius != r)
+        if (sphere.Radius == r)
         {
-            sphere.Radius = r;
-            change = ShapeChange.Changed;
+            return ShapeChange.None;
         }
-        return PrimitiveWrap.Combine(change, PrimitiveWrap.Update(wrapper, pose, center));
+        sphere.Radius = r;
+        return ShapeChange.Changed;
     }
 
     private float ScaledRadius(in ShapePose pose)
