@@ -37,6 +37,9 @@ public sealed class Autopilot : Component
     /// <summary>How far the pilot keeps from a hurdle whose fuse is lit, metres.</summary>
     public float blastDistance = 5f;
 
+    /// <summary>Closer than this, a bot charging straight at the pilot is dodged rather than met head-on.</summary>
+    public float dodgeDistance = 3.5f;
+
     private readonly List<EnemyScript> bots = new();
     private readonly List<Hurdle01> hurdles = new();
     private float stateSince;
@@ -167,8 +170,33 @@ public sealed class Autopilot : Component
             charging = true;
             return target + prey.rb.Velocity * 0.15f;
         }
+        if (Dodge(pos, target, prey.rb.Velocity, centre, dodgeDistance) is { } dodge && surface.Contains(dodge, SpinnerTuning.Radius))
+        {
+            return dodge;
+        }
         var staging = target - outward * 2.5f;
         return surface.Contains(staging, SpinnerTuning.Radius) ? staging : centre;
+    }
+
+    /// <summary>
+    /// Where to step when a bot closer than <paramref name="within"/> runs straight at the pilot:
+    /// two metres aside, to the middle's side, so it runs past and is the one outside; a head-on
+    /// clash only bounces both back. Null when no dodge is called for.
+    /// </summary>
+    internal static Vector3? Dodge(Vector3 pos, Vector3 bot, Vector3 botVelocity, Vector3 centre, float within)
+    {
+        var toward = new Vector3(botVelocity.X, 0f, botVelocity.Z);
+        var behind = Flat(pos - bot);
+        if (Vector3.Distance(Flat0(pos), Flat0(bot)) >= within || toward.LengthSquared() <= 1f || Vector3.Dot(Flat(toward), behind) <= 0.8f)
+        {
+            return null;
+        }
+        var side = new Vector3(-behind.Z, 0f, behind.X);
+        if (Vector3.Dot(side, centre - pos) < 0f)
+        {
+            side = -side;
+        }
+        return pos + side * 2f;
     }
 
     private Vector3? LitHurdle(Vector3 pos)
@@ -207,6 +235,8 @@ public sealed class Autopilot : Component
         var surfaces = Runtime.Navigation.Surfaces;
         return surfaces.Count > 0 ? surfaces[0] : null;
     }
+
+    private static Vector3 Flat0(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static Vector3 Flat(Vector3 v) => SpinnerBody.Direction(new Vector3(v.X, 0f, v.Z));
 }

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Whirl.Game;
+
+namespace Whirl.Tests.Game.Spinners;
+
+public sealed class AutopilotTests
+{
+    // Pilot at (3, 0, 0), the middle at the origin.
+    public static TheoryData<Vector3, Vector3, bool> Charges => new()
+    {
+        // From the middle side, straight at the pilot: dodge.
+        { new Vector3(1f, 0f, 0f), new Vector3(5f, 0f, 0f), true },
+        // Close, but crossing rather than charging: no dodge.
+        { new Vector3(1f, 0f, 0f), new Vector3(0f, 0f, 5f), false },
+        // Charging but still far off: no dodge yet.
+        { new Vector3(-2f, 0f, 0f), new Vector3(5f, 0f, 0f), false },
+        // Close and aimed, but barely moving: no dodge.
+        { new Vector3(1.5f, 0f, 0f), new Vector3(0.5f, 0f, 0f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Charges))]
+    public void A_bot_charging_head_on_is_dodged_aside_towards_the_middle(Vector3 bot, Vector3 velocity, bool dodges)
+    {
+        var pilot = new Vector3(3f, 0f, 0f);
+        var step = Autopilot.Dodge(pilot, bot, velocity, Vector3.Zero, 3.5f);
+
+        Assert.Equal(dodges, step.HasValue);
+        if (step is { } to)
+        {
+            var move = to - pilot;
+            Assert.Equal(2f, move.Length(), 3);
+            Assert.True(MathF.Abs(move.X) < 1e-3f, "the step is across the bot's line, not along it");
+        }
+    }
+
+    [Fact]
+    public void The_dodge_goes_to_the_middle_side()
+    {
+        // Pilot off to one side of the bot's line through the middle: the step turns inwards.
+        var pilot = new Vector3(3f, 0f, 1f);
+        var bot = new Vector3(1f, 0f, 1f);
+        var to = Autopilot.Dodge(pilot, bot, new Vector3(5f, 0f, 0f), Vector3.Zero, 3.5f)!.Value;
+        Assert.True(to.Z < pilot.Z, $"stepped to {to}, away from the middle");
+    }
+}
