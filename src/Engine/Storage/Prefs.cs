@@ -11,6 +11,8 @@ namespace Whirl.Engine.Storage;
 /// writes nothing.
 /// <para>A key holds one kind at a time; reading it as the other kind gives the caller's
 /// default, and writing the other kind replaces it.</para>
+/// <para>Several changes that belong together (a won match, a purchase) go in one
+/// <see cref="Batch"/>: one transaction, so the file holds all of them or none.</para>
 /// <para>The store never takes the game down: a damaged file is set aside and a fresh store
 /// started; a disk that refuses writes keeps the values in memory, logs once and retries on the
 /// next write or <see cref="Save"/>. Use from the main thread only.</para>
@@ -27,6 +29,11 @@ public sealed class Prefs : IDisposable
     private PrefsDatabase? db;
     private bool resyncNeeded;
     private bool disposed;
+
+    // Inside a batch: the keys changed so far (with what they held before), and whether a
+    // delete-all is among the changes. Null outside a batch.
+    private Dictionary<string, PrefValue?>? batchBefore;
+    private Dictionary<string, PrefValue>? batchWholeBefore;
 
     private Prefs(string filePath, PrefsDatabase? db, Dictionary<string, PrefValue> cache, int busyTimeoutSeconds)
     {
@@ -109,8 +116,10 @@ public sealed class Prefs : IDisposable
     {
         ThrowIfDisposed();
         ArgumentNullException.ThrowIfNull(key);
-        if (cache.Remove(key))
+        if (cache.TryGetValue(key, out var old))
         {
+            RememberForBatch(key, old);
+            cache.Remove(key);
             Persist(Change.Delete, key, default);
         }
     }
@@ -118,8 +127,57 @@ public sealed class Prefs : IDisposable
     public void DeleteAll()
     {
         ThrowIfDisposed();
+        if (batchBefore != null && batchWholeBefore == null)
+        {
+            batchWholeBefore = new Dictionary<string, PrefValue>(cache, StringComparer.Ordinal);
+            ApplyBatchUndo(batchWholeBefore);
+        }
         cache.Clear();
         Persist(Change.DeleteAll, null, default);
+    }
+
+    /// <summary>True while a <see cref="Batch"/> is collecting changes.</summary>
+    public bool InBatch => batchBefore != null;
+
+    /// <summary>
+    /// Runs <paramref name="changes"/> and writes everything it changed in one transaction when
+    /// it returns: the file then holds all of those changes or, after a crash, none of them.
+    /// Reads inside the batch already see its own changes. A batch inside a batch joins the
+    /// outer one. If <paramref name="changes"/> throws, the memory copy goes back to what it
+    /// held before the batch, nothing is written, and the exception goes on to the caller.
+    /// </summary>
+    public void Batch(Action changes)
+    {
+        ThrowIfDisposed();
+        ArgumentNullException.ThrowIfNull(changes);
+        if (batchBefore != null)
+        {
+            changes();
+            return;
+        }
+        batchBefore = new Dictionary<string, PrefValue?>(StringComparer.Ordinal);
+        batchWholeBefore = null;
+        bool completed = false;
+        try
+        {
+            changes();
+            completed = true;
+        }
+        finally
+        {
+            var before = batchBefore;
+            var wholeBefore = batchWholeBefore;
+            batchBefore = null;
+            batchWholeBefore = null;
+            if (completed)
+            {
+                CommitBatch(before, wholeBefore != null);
+            }
+            else
+            {
+                RollBackBatch(before, wholeBefore);
+            }
+        }
     }
 
     /// <summary>
@@ -157,18 +215,112 @@ public sealed class Prefs : IDisposable
     {
         ThrowIfDisposed();
         ArgumentNullException.ThrowIfNull(key);
-        if (cache.TryGetValue(key, out var current) && current.Equals(value))
+        bool had = cache.TryGetValue(key, out var current);
+        if (had && current.Equals(value))
         {
             return;
         }
+        RememberForBatch(key, had ? current : null);
         cache[key] = value;
         Persist(Change.Upsert, key, value);
+    }
+
+    private void RememberForBatch(string key, PrefValue? old)
+    {
+        if (batchBefore != null && !batchBefore.ContainsKey(key))
+        {
+            batchBefore[key] = old;
+        }
+    }
+
+    // A delete-all inside a batch: what the keys changed before it held is already in the whole copy.
+    private void ApplyBatchUndo(Dictionary<string, PrefValue> whole)
+    {
+        foreach (var (key, old) in batchBefore!)
+        {
+            if (old is { } value)
+            {
+                whole[key] = value;
+            }
+            else
+            {
+                whole.Remove(key);
+            }
+        }
+    }
+
+    private void RollBackBatch(Dictionary<string, PrefValue?> before, Dictionary<string, PrefValue>? wholeBefore)
+    {
+        if (wholeBefore != null)
+        {
+            cache.Clear();
+            foreach (var entry in wholeBefore)
+            {
+                cache[entry.Key] = entry.Value;
+            }
+            return;
+        }
+        foreach (var (key, old) in before)
+        {
+            if (old is { } value)
+            {
+                cache[key] = value;
+            }
+            else
+            {
+                cache.Remove(key);
+            }
+        }
+    }
+
+    private void CommitBatch(Dictionary<string, PrefValue?> before, bool wholeStore)
+    {
+        if (before.Count == 0 && !wholeStore)
+        {
+            return;
+        }
+        if (db == null)
+        {
+            return;
+        }
+        try
+        {
+            if (resyncNeeded || wholeStore)
+            {
+                db.ReplaceAll(cache);
+                if (resyncNeeded)
+                {
+                    resyncNeeded = false;
+                    Log.Info($"Prefs: {FilePath} is writable again; every setting is saved");
+                }
+                return;
+            }
+            var changes = new List<KeyValuePair<string, PrefValue?>>(before.Count);
+            foreach (var key in before.Keys)
+            {
+                changes.Add(new KeyValuePair<string, PrefValue?>(key, cache.TryGetValue(key, out var now) ? now : null));
+            }
+            db.WriteAll(changes);
+        }
+        catch (SqliteException e) when (PrefsDatabase.IsDamage(e))
+        {
+            ReplaceDamagedFile(e.Message);
+        }
+        catch (SqliteException e)
+        {
+            if (!resyncNeeded)
+            {
+                Log.Error($"Prefs: cannot write {FilePath}; changes are kept in memory and retried: {e.Message}");
+            }
+            resyncNeeded = true;
+        }
     }
 
     // The memory copy is already changed; this brings the file in line with it.
     private void Persist(Change change, string? key, PrefValue value)
     {
-        if (db == null)
+        // A batch writes its changes together when it ends.
+        if (db == null || batchBefore != null)
         {
             return;
         }

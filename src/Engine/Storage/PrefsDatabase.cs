@@ -96,6 +96,34 @@ internal sealed class PrefsDatabase : IDisposable
 
     public void DeleteAll() => Execute(connection, "DELETE FROM prefs");
 
+    /// <summary>Writes every change (a value, or null for a removed key) in one transaction.</summary>
+    public void WriteAll(IReadOnlyList<KeyValuePair<string, PrefValue?>> changes)
+    {
+        using var transaction = connection.BeginTransaction();
+        upsert.Transaction = transaction;
+        delete.Transaction = transaction;
+        try
+        {
+            foreach (var (key, value) in changes)
+            {
+                if (value is { } v)
+                {
+                    Upsert(key, v);
+                }
+                else
+                {
+                    Delete(key);
+                }
+            }
+        }
+        finally
+        {
+            upsert.Transaction = null;
+            delete.Transaction = null;
+        }
+        transaction.Commit();
+    }
+
     /// <summary>Makes the file hold exactly <paramref name="entries"/>, in one transaction.</summary>
     public void ReplaceAll(IReadOnlyDictionary<string, PrefValue> entries)
     {
