@@ -47,6 +47,12 @@ public static class Program
                 Log.SetSinks(new ConsoleLogSink());
             }
         }
+        if (!cl.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"whirl-arena: {noDisplay}; use --headless to run without a window.");
+            Log.SetSinks(new ConsoleLogSink());
+            return 2;
+        }
         try
         {
             using var runtime = new Runtime(new RuntimeOptions
