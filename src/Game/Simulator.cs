@@ -27,6 +27,7 @@ public static class Simulator
     {
         levels = Math.Max(0, levels);
         mission = Math.Max(1, mission);
+        SimulationFolders.CleanStale();
         var results = new List<SimulatedLevel>(levels);
         var wall = Stopwatch.StartNew();
         for (int i = 0; i < levels; i++)
@@ -45,7 +46,7 @@ public static class Simulator
     /// <summary>One level from the scene load to the win or the loss.</summary>
     public static SimulatedLevel PlayLevel(int number, int mission, int seed)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "whirl-sim-" + Guid.NewGuid().ToString("N"));
+        string folder = SimulationFolders.NewLevelFolder();
         try
         {
             using var runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = folder, HasWindow = false });

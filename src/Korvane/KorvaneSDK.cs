@@ -170,7 +170,8 @@ public sealed class KorvaneSDK : Component
         }
         else
         {
-            Log.Error("KorvaneSDK: no NotificationsManager; reminders are not started");
+            // Without a services object (the simulator) there is nothing to start, by design.
+            Log.Write(instance == null ? LogLevel.Info : LogLevel.Error, "KorvaneSDK: no NotificationsManager; reminders are not started");
         }
     }
 
