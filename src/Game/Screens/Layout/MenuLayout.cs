@@ -53,10 +53,12 @@ internal static class MenuLayout
         var avatar = UiKit.Paint(UiKit.Rect(name.Node, "AvatarBack", UiKit.Left, new Vector2(58f, 0f), new Vector2(84f, 84f)), UiShapes.Circle, UiPalette.Purple);
         UiKit.Icon(avatar.Node, "Avatar", UiKit.Center, new Vector2(0f, 2f), 60f, UiIcons.Avatar);
         var field = UiKit.Label(name.Node, "Text", UiKit.Center, new Vector2(30f, 0f), new Vector2(400f, 90f), PrefDefaults.Name, 50f, UiPalette.Ink);
+        var nameHint = UiKit.Label(name.Node, "Placeholder", UiKit.Center, new Vector2(30f, 0f), new Vector2(400f, 90f), "TYPE YOUR NAME", 44f, UiPalette.Grey, bold: false);
         var input = name.Node.AddComponent<InputField>(f =>
         {
             f.CharacterLimit = 14;
             f.TextComponent = field;
+            f.Placeholder = nameHint;
         });
         input.TargetGraphic = name.Node.Find("Face")!.GetComponent<Image>();
         input.onEndEdit.AddListener(_ => ui.NameChange());
