@@ -68,6 +68,8 @@ public static class Simulator
     private static SimulatedLevel Play(Runtime runtime, int number, int mission, PilotSkill pilot)
     {
         Autopilot.autoplay = true;
+        // Levels are played without the publisher services; their refusals are expected here.
+        Korvane.KorvaneSDK.RunsWithoutServices = true;
         Autopilot.skill = pilot;
         runtime.Prefs.SetInt(K.Prefs.MissionId, mission);
         GameScenes.Register(runtime);

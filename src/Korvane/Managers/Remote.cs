@@ -103,9 +103,7 @@ public sealed class Remote : Component
         var cloud = instance?.cloudManager;
         if (cloud == null)
         {
-            // With no services object at all (the simulator plays levels without them) this is
-            // how the process is meant to run, not a fault.
-            Log.Write(instance == null ? LogLevel.Info : LogLevel.Error, $"Remote:: Not Initialised ({what})");
+            Log.Write(KorvaneSDK.RefusalLevel, $"Remote:: Not Initialised ({what})");
         }
         return cloud;
     }
