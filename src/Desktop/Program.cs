@@ -33,8 +33,7 @@ public static class Program
             Log.SetSinks(GameLog.Sinks(new ConsoleLogSink(cl.Verbose ? LogLevel.Warning : LogLevel.Error), fileLog));
             try
             {
-                Whirl.Game.Simulator.Run(levels, cl.Mission ?? 1, cl.Seed ?? 1, Console.Out);
-                return 0;
+                return SimulateCommand.Run(cl, levels, folders.Data, Console.Out);
             }
             catch (Exception e)
             {
@@ -66,6 +65,7 @@ public static class Program
                 Whirl.Game.Haptics.Device = new GamepadHaptics();
             }
             Whirl.Game.Autopilot.autoplay = cl.Autoplay;
+            Whirl.Game.Autopilot.skill = cl.Pilot ?? Whirl.Game.PilotSkill.Expert;
             GameSetup.Configure(runtime, cl);
             if (cl.Headless)
             {

@@ -43,6 +43,7 @@ public static class ScreenSceneParts
             MenuLayout.BuildCallOuts(root, ui);
             PanelLayout.BuildSettings(root, ui);
             PanelLayout.BuildLeaderboard(root, ui);
+            SpinForWinLayout.Build(root, ui);
             CelebrationLayout.Build(root);
             PanelLayout.BuildToast(root);
             root.AddComponent<EndScreenAspect>();

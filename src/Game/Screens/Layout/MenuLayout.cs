@@ -73,7 +73,7 @@ internal static class MenuLayout
 
         ui.skinsRect = SideButton(root, "Shop", UiKit.Left, new Vector2(130f, -550f), UiPalette.Purple, UiIcons.Top, "SHOP", SkinsPanel._Show);
         ui.spinToWinRect = SideButton(root, "SpinToWin", UiKit.Right, new Vector2(-130f, -550f), UiPalette.Orange, UiIcons.Wheel, "SPIN",
-            () => Log.Info("UIManager: the prize wheel is not part of this build yet"));
+            () => SpinForWinManager.instance?.ShowSpinForWin());
         var badge = Pill(root, "FreeSpin", UiKit.Right, new Vector2(-130f, -438f), new Vector2(150f, 56f), UiPalette.Red);
         UiKit.Label(badge.Node, "Text", UiKit.Center, new Vector2(0f, 1f), new Vector2(140f, 50f), "FREE", 36f, Color.White);
         badge.Node.AddComponent<Blinker>(b =>
