@@ -314,6 +314,7 @@ public sealed class SpinForWinTests
         Assert.True(wheel.claimed);
         Assert.Equal(last, wheel.wonSpinnerId);
         Assert.True(wheel.spinnerImageRect!.Node.ActiveSelf);
+        Assert.Same(SkinsPanel.GetSpinnerSprite(last), wheel.spinnerImage!.Sprite);
         Assert.Equal(FreshCoins, PlayersSpawner.GetCoins());
         level.Click("WheelClose");
         Assert.False(wheel.confirmExitPopup!.Node.ActiveSelf);
