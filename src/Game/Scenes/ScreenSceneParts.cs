@@ -37,14 +37,16 @@ public static class ScreenSceneParts
             MenuLayout.BuildMenu(root, ui);
             LobbyLayout.Build(root, ui);
             EndScreenLayout.BuildBackdrop(root, ui);
-            EndScreenLayout.Build(root, ui);
+            // The balance sits over the backdrop but under the end cards, which slide past it.
             MenuLayout.BuildCoins(root, ui);
+            EndScreenLayout.Build(root, ui);
             MenuLayout.BuildCallOuts(root, ui);
             PanelLayout.BuildSettings(root, ui);
             PanelLayout.BuildLeaderboard(root, ui);
             SpinForWinLayout.Build(root, ui);
             CelebrationLayout.Build(root);
             PanelLayout.BuildToast(root);
+            root.AddComponent<EndScreenAspect>();
             return root;
         });
     }

@@ -345,6 +345,23 @@ public sealed class SpinForWinTests
         }
     }
 
+    [Fact]
+    public void The_banner_stays_away_while_the_wheel_is_up_and_comes_back_when_it_closes()
+    {
+        using var level = new ScreenScene(AdsMode.Playing);
+        level.Settings.AdsLoadLatencySeconds = 1f;
+        level.Load();
+        var wheel = Open(level);
+        level.Seconds(2.0);
+        Assert.True(level.Network.BannerLoaded);
+        Assert.False(level.Network.BannerVisible);
+
+        level.Click("WheelClose");
+        level.Seconds(0.5);
+        Assert.False(wheel.Node.ActiveSelf);
+        Assert.True(level.Network.BannerVisible);
+    }
+
     private static SpinForWin Open(ScreenScene level)
     {
         level.Click("SpinToWin");
