@@ -44,6 +44,11 @@ public sealed class SpinnerCatalogue
             }
         }
         _coins = prefs.GetInt(K.Prefs.Coins, PrefDefaults.Coins);
+        if (_coins < 0)
+        {
+            Log.Error($"SpinnerCatalogue: saved balance {_coins} is negative; read as 0");
+            _coins = 0;
+        }
         foreach (var gfx in spinnerGfxs)
         {
             if (!spinnerGfxDict.TryAdd(gfx.Name, gfx))
@@ -105,9 +110,13 @@ public sealed class SpinnerCatalogue
         {
             return false;
         }
-        BuySpinnerNoLimit(id);
-        _coins -= price;
-        prefs.SetInt(K.Prefs.Coins, _coins);
+        // Coins and the owned list reach the store together: a crash never takes one without the other.
+        prefs.Batch(() =>
+        {
+            BuySpinnerNoLimit(id);
+            _coins -= price;
+            prefs.SetInt(K.Prefs.Coins, _coins);
+        });
         return true;
     }
 
@@ -141,10 +150,10 @@ public sealed class SpinnerCatalogue
         return chosen;
     }
 
-    /// <summary>Adds to the balance and saves it; the balance saturates rather than wrap.</summary>
+    /// <summary>Adds to the balance and saves it; the balance saturates rather than wrap, and never goes below zero.</summary>
     public void AddCoins(int amount)
     {
-        _coins = (int)Math.Clamp((long)_coins + amount, int.MinValue, int.MaxValue);
+        _coins = (int)Math.Clamp((long)_coins + amount, 0, int.MaxValue);
         prefs.SetInt(K.Prefs.Coins, _coins);
     }
 }

@@ -75,9 +75,13 @@ public static class ChallengeCheck
 
     private static void Grant(Prefs prefs, string id, string achieved, string donedesc, bool scaleDown)
     {
-        PlayersSpawner.BuySpinnerNoLimit(id);
+        // The grant and the mark that leads the shop to it are saved together.
+        prefs.Batch(() =>
+        {
+            PlayersSpawner.BuySpinnerNoLimit(id);
+            prefs.SetString(K.Prefs.LatestUnlockedSpinnerId, id);
+        });
         SkinsPanel.OnSpinnerUnlock(id);
-        prefs.SetString(K.Prefs.LatestUnlockedSpinnerId, id);
         UnlockedSpinner.Show(achieved, donedesc, id, scaleDown);
         Sound.PlaySpinnerUnlocked();
     }
