@@ -43,12 +43,7 @@ public sealed class SpinnerCatalogue
                 purchasedSpinners.Add(id);
             }
         }
-        _coins = prefs.GetInt(K.Prefs.Coins, PrefDefaults.Coins);
-        if (_coins < 0)
-        {
-            Log.Error($"SpinnerCatalogue: saved balance {_coins} is negative; read as 0");
-            _coins = 0;
-        }
+        _coins = prefs.GetIntAtLeast(K.Prefs.Coins, PrefDefaults.Coins, 0);
         foreach (var gfx in spinnerGfxs)
         {
             if (!spinnerGfxDict.TryAdd(gfx.Name, gfx))
@@ -110,7 +105,7 @@ public sealed class SpinnerCatalogue
         {
             return false;
         }
-        // Coins and the owned list reach the store together: a crash never takes one without the other.
+        // The spinner and its price are one write: a crash never keeps one without the other.
         prefs.Batch(() =>
         {
             BuySpinnerNoLimit(id);

@@ -75,13 +75,12 @@ public static class ChallengeCheck
 
     private static void Grant(Prefs prefs, string id, string achieved, string donedesc, bool scaleDown)
     {
-        // The grant and the mark that leads the shop to it are saved together.
         prefs.Batch(() =>
         {
             PlayersSpawner.BuySpinnerNoLimit(id);
+            SkinsPanel.OnSpinnerUnlock(id);
             prefs.SetString(K.Prefs.LatestUnlockedSpinnerId, id);
         });
-        SkinsPanel.OnSpinnerUnlock(id);
         UnlockedSpinner.Show(achieved, donedesc, id, scaleDown);
         Sound.PlaySpinnerUnlocked();
     }

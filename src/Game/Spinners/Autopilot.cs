@@ -2,6 +2,8 @@ using System.Numerics;
 using Whirl.Engine;
 using Whirl.Engine.Navigation;
 using Whirl.Engine.Physics;
+using Whirl.Engine.UI;
+using Korvane;
 
 namespace Whirl.Game;
 
@@ -19,6 +21,9 @@ public sealed class Autopilot : Component
 
     /// <summary>Seconds after a match ends before the pilot goes on.</summary>
     public const float ContinueDelay = 3f;
+
+    /// <summary>Seconds past <see cref="ContinueDelay"/> that the pilot waits for the continue control before reloading by itself.</summary>
+    public const float NoControlSeconds = 10f;
 
     /// <summary>How often the pilot looks for bots again, seconds.</summary>
     public const float LookInterval = 0.25f;
@@ -67,6 +72,8 @@ public sealed class Autopilot : Component
     private float nextLook;
     private bool started;
     private bool continued;
+    private AdOverlay? overlay;
+    private float nextAdLook;
 
     static Autopilot()
     {
@@ -91,17 +98,67 @@ public sealed class Autopilot : Component
         switch (state)
         {
             case GameState.Idle when autoStart && !started && inState >= StartDelay:
-                started = true;
-                PressPlay();
+                // A full-window ad covers the menu: close it first, as a player would.
+                if (!AdInTheWay())
+                {
+                    started = true;
+                    PressPlay();
+                }
                 break;
             case GameState.Start:
                 Steer();
                 break;
             case GameState.Over or GameState.Won when autoRestart && !continued && inState >= ContinueDelay:
-                continued = true;
-                Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveScene.BuildIndex);
+                Continue(inState);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The end screen's plain continue control (TRY AGAIN, NEXT LEVEL) once it is there; no offer
+    /// and no video is taken. Without such a control (a scene with no screens) the level is
+    /// reloaded directly.
+    /// </summary>
+    private void Continue(float inState)
+    {
+        if (AdInTheWay())
+        {
+            return;
+        }
+        var retry = UIManager.instance?.retryRect;
+        var button = retry?.Node.GetComponent<Button>();
+        if (button != null && retry!.Node.ActiveInHierarchy && retry.Node.LocalScale.X >= 0.99f && button.IsInteractable())
+        {
+            continued = true;
+            button.Click();
+            return;
+        }
+        if (button == null || inState >= ContinueDelay + NoControlSeconds)
+        {
+            continued = true;
+            Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveScene.BuildIndex);
+        }
+    }
+
+    /// <summary>Whether a full-window ad covers the game; its close control is pressed as soon as it is allowed.</summary>
+    private bool AdInTheWay()
+    {
+        if (Time.GameTime >= nextAdLook || overlay is { IsDestroyed: true })
+        {
+            nextAdLook = Time.GameTime + LookInterval;
+            var overlays = Runtime.FindObjectsOfType<AdOverlay>();
+            overlay = overlays.Count > 0 ? overlays[0] : null;
+        }
+        var network = overlay?.network;
+        if (network == null || network.Showing == AdFormat.None)
+        {
+            return false;
+        }
+        if (network.CanClose)
+        {
+            overlay!.CloseButton.Click();
+        }
+        return true;
     }
 
     /// <summary>What the Play control does: the tutorial call-outs, then the match 2.3 s later.</summary>
