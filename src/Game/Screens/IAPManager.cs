@@ -60,13 +60,7 @@ public sealed class IAPManager : Component
         manager.coinAdSeenTime.Clear();
         foreach (int pack in K.coinPacks)
         {
-            int seen = prefs.GetInt(K.Prefs.CoinsAdSeen + pack, 0);
-            if (seen < 0)
-            {
-                Log.Error($"IAPManager: saved video count {seen} of the {pack} pack is negative; read as 0");
-                seen = 0;
-            }
-            manager.coinAdSeen[pack] = seen;
+            manager.coinAdSeen[pack] = prefs.GetIntAtLeast(K.Prefs.CoinsAdSeen + pack, 0, 0);
             manager.coinAdSeenTime[pack] = prefs.GetStamp(K.Prefs.CoinsAdSeenTime + pack);
         }
     }
