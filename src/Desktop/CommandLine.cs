@@ -25,6 +25,7 @@ public sealed class CommandLine
           --ads-fill-rate X     share of ad requests that fill (0 to 1)
           --ads-latency S       seconds an ad takes to load
           --cloud-status NAME   the analytics dependency check's answer
+          --frame-stats         time every window frame and print a profile at the end
           --demo                show the small demo scene instead of the game
           --help                show this text
         """;
@@ -55,6 +56,8 @@ public sealed class CommandLine
 
     public bool Demo { get; private set; }
 
+    public bool FrameStats { get; private set; }
+
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -79,6 +82,9 @@ public sealed class CommandLine
                     break;
                 case "--demo":
                     cl.Demo = true;
+                    break;
+                case "--frame-stats":
+                    cl.FrameStats = true;
                     break;
                 case "--headless":
                     cl.Headless = true;
