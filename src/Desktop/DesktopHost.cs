@@ -71,6 +71,7 @@ public sealed class DesktopHost
         using var renderer = new Renderer3D(textures);
         using var ui = new UIRenderer(runtime, textures);
         using var audio = new AudioPlayer(runtime, options.Audio);
+        var storeNotice = new StoreNotice();
         var stats = options.FrameStats;
         var pacer = new FramePacer();
         // The pacer holds the frame rate, so the frame's own work can be timed apart from the wait.
@@ -124,6 +125,7 @@ public sealed class DesktopHost
                 stats.EndPhase(FrameStats.Scene3D);
             }
             ui.Draw(w, h);
+            storeNotice.Draw(runtime.Prefs.NotSavedReason, w);
             if (stats != null)
             {
                 Rlgl.DrawRenderBatchActive();

@@ -43,7 +43,7 @@ public sealed class SpinnerCatalogue
                 purchasedSpinners.Add(id);
             }
         }
-        _coins = prefs.GetInt(K.Prefs.Coins, PrefDefaults.Coins);
+        _coins = prefs.GetIntAtLeast(K.Prefs.Coins, PrefDefaults.Coins, 0);
         foreach (var gfx in spinnerGfxs)
         {
             if (!spinnerGfxDict.TryAdd(gfx.Name, gfx))
@@ -105,9 +105,13 @@ public sealed class SpinnerCatalogue
         {
             return false;
         }
-        BuySpinnerNoLimit(id);
-        _coins -= price;
-        prefs.SetInt(K.Prefs.Coins, _coins);
+        // The spinner and its price are one write: a crash never keeps one without the other.
+        prefs.Batch(() =>
+        {
+            BuySpinnerNoLimit(id);
+            _coins -= price;
+            prefs.SetInt(K.Prefs.Coins, _coins);
+        });
         return true;
     }
 
