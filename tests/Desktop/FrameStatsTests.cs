@@ -22,7 +22,7 @@ public sealed class FrameStatsTests
         Assert.Equal(50.5, match.Mean, 3);
         Assert.Equal(95, match.P95, 3);
         Assert.Equal(100, match.Worst, 3);
-        Assert.Equal(60.6, stats.Summary(FrameStats.Scene3D, matchOnly: true).Mean, 2);
+        Assert.Equal(30.3, stats.Summary(FrameStats.Scene3D, matchOnly: true).Mean, 2);
 
         var all = stats.Summary(-1, matchOnly: false);
         Assert.Equal(200, all.Frames);

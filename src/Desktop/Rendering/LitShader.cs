@@ -116,7 +116,8 @@ internal sealed class LitShader : IDisposable
     /// <summary>Light and air for one camera's pass, all in raylib's space.</summary>
     public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround, Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd, bool fog)
     {
-        Set(locSunDir, sunDirection);
+        // The shader takes the direction as it is, once per pass rather than once per pixel.
+        Set(locSunDir, sunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY);
         Set(locSunColor, sunColor);
         Set(locSky, ambientSky);
         Set(locGround, ambientGround);

@@ -138,7 +138,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         Rlgl.EnableDepthTest();
 
         var sun = world.Sun;
-        var sunDir = Vector3.Normalize(GlSpace.Point(sun?.Direction ?? DefaultSunDirection));
+        var sunDir = GlSpace.Point(sun?.Direction ?? DefaultSunDirection);
         var sunColor = sun == null ? new Vector3(0.95f, 0.92f, 0.86f) : GlSpace.Rgb(sun.Color) * sun.Intensity;
         shader.SetScene(sunDir, sunColor, GlSpace.Rgb(settings.AmbientSky), GlSpace.Rgb(settings.AmbientGround), GlSpace.Point(camPos),
             GlSpace.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd, settings.FogEnabled);
