@@ -192,6 +192,25 @@ public sealed class TuningTablesTests
     }
 
     [Theory]
+    [InlineData("0,45,0", 0f, 45f, 0f)]
+    [InlineData("1,2", 1f, 2f, 0f)]
+    [InlineData("x,,3", 0f, 0f, 3f)]
+    [InlineData("", 0f, 0f, 0f)]
+    public void A_vector_text_reads_missing_or_bad_parts_as_zero(string text, float x, float y, float z) =>
+        Assert.Equal(new Vector3(x, y, z), TuningTables.ParseVector(text));
+
+    [Theory]
+    [InlineData(2147483647L, true, 2147483647)]
+    [InlineData(-2147483648L, true, -2147483648)]
+    [InlineData(2147483648L, false, 0)]
+    [InlineData(-2147483649L, false, 0)]
+    public void A_number_beyond_32_bits_is_not_an_integer_rather_than_wrapping(long value, bool ok, int expected)
+    {
+        Assert.Equal(ok, TuningTables.TryParseInt(value, out int result));
+        Assert.Equal(expected, result);
+    }
+
+    [Theory]
     [InlineData(new[] { 5 }, 1, 5)]
     [InlineData(new[] { 5 }, 9, 5)]
     [InlineData(new[] { 1, 2, 3 }, 0, 1)]
