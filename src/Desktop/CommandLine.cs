@@ -26,6 +26,8 @@ public sealed class CommandLine
           --ads-latency S       seconds an ad takes to load
           --cloud-status NAME   the analytics dependency check's answer
           --demo                show the small demo scene instead of the game
+          --list-reminders      print the pending daily reminders and exit
+          --deliver-reminders   show the reminders that are due on the desktop and exit
           --help                show this text
         """;
 
@@ -55,6 +57,10 @@ public sealed class CommandLine
 
     public bool Demo { get; private set; }
 
+    public bool ListReminders { get; private set; }
+
+    public bool DeliverReminders { get; private set; }
+
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
     {
@@ -79,6 +85,12 @@ public sealed class CommandLine
                     break;
                 case "--demo":
                     cl.Demo = true;
+                    break;
+                case "--list-reminders":
+                    cl.ListReminders = true;
+                    break;
+                case "--deliver-reminders":
+                    cl.DeliverReminders = true;
                     break;
                 case "--headless":
                     cl.Headless = true;

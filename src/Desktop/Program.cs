@@ -24,6 +24,10 @@ public static class Program
         var fileLog = new FileLogSink(Path.Combine(folders.Logs, "whirl-arena.log"));
         Log.SetSinks(new ConsoleLogSink(), fileLog);
         Korvane.KorvaneSettings.UseCommandLine(args);
+        if (cl.ListReminders || cl.DeliverReminders)
+        {
+            return Reminders.Run(cl, folders.Data);
+        }
         if (cl.Simulate is int levels)
         {
             // The figures go to standard output; the game's own lines only to the log file.
@@ -62,6 +66,7 @@ public static class Program
             {
                 return RunHeadless(runtime, cl);
             }
+            runtime.Application.OpenUrlHandler ??= LinkOpener.OpenWithSystem;
             var host = new DesktopHost(runtime, new DesktopHostOptions
             {
                 ScreenshotPath = cl.Screenshot,

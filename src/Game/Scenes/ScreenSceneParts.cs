@@ -25,6 +25,7 @@ public static class ScreenSceneParts
             BuildSound(runtime);
             runtime.CreateNode("SkinsPanel").AddComponent<SkinsPanel>();
             runtime.CreateNode("IAPManager").AddComponent<IAPManager>();
+            runtime.CreateNode("Notifications").AddComponent<Notifications>();
 
             var root = runtime.CreateNode("ScreenCanvas");
             root.AddComponent<RectTransform>();
