@@ -140,7 +140,8 @@ public sealed class NotificationsTests
         r.Bed.Steps(2);
         Assert.Equal(6, r.Pending().Count);
         r.Now = ReminderBed.Local(2026, 3, 10, 8, 30);
-        r.Bed.Steps(3 * 60);
+        r.Bed.RunUntil(() => r.Pending().Count == 5, "the due reminder to be taken");
+        r.Bed.Steps(60);
 
         Assert.Single(r.Service!.Received);
         Assert.Equal(5, r.Pending().Count);
