@@ -20,22 +20,24 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        var folders = DataFolders.Resolve(args);
-        var fileLog = new FileLogSink(Path.Combine(folders.Logs, "whirl-arena.log"));
-        Log.SetSinks(new ConsoleLogSink(), fileLog);
-        Korvane.KorvaneSettings.UseCommandLine(args);
+        var console = new ConsoleLogSink(cl.Verbose ? LogLevel.Info : LogLevel.Warning);
+        Log.SetSinks(console);
+        var folders = DataFolders.Resolve(cl.DataDir);
+        var fileLog = GameLog.Open(folders);
+        Log.SetSinks(GameLog.Sinks(console, fileLog));
+        Korvane.KorvaneSettings.UseHostSettings(cl.ApplyTo);
         if (cl.ListReminders || cl.DeliverReminders)
         {
             return Reminders.Run(cl, folders.Data);
         }
         if (cl.Simulate is int levels)
         {
-            // The figures go to standard output; the game's own lines only to the log file.
-            Log.SetSinks(fileLog);
+            // The figures go to standard output; the game's own lines only to the log file
+            // (warnings and errors still reach standard error).
+            Log.SetSinks(GameLog.Sinks(new ConsoleLogSink(cl.Verbose ? LogLevel.Warning : LogLevel.Error), fileLog));
             try
             {
-                Whirl.Game.Simulator.Run(levels, cl.Mission ?? 1, cl.Seed ?? 1, Console.Out);
-                return 0;
+                return SimulateCommand.Run(cl, levels, folders.Data, Console.Out);
             }
             catch (Exception e)
             {
@@ -47,6 +49,12 @@ public static class Program
             {
                 Log.SetSinks(new ConsoleLogSink());
             }
+        }
+        if (!cl.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"whirl-arena: {noDisplay}; use --headless to run without a window.");
+            Log.SetSinks(new ConsoleLogSink());
+            return 2;
         }
         try
         {
@@ -61,6 +69,7 @@ public static class Program
                 Whirl.Game.Haptics.Device = new GamepadHaptics();
             }
             Whirl.Game.Autopilot.autoplay = cl.Autoplay;
+            Whirl.Game.Autopilot.skill = cl.Pilot ?? Whirl.Game.PilotSkill.Expert;
             GameSetup.Configure(runtime, cl);
             if (cl.Headless)
             {

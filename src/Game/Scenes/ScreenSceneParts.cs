@@ -38,12 +38,16 @@ public static class ScreenSceneParts
             MenuLayout.BuildMenu(root, ui);
             LobbyLayout.Build(root, ui);
             EndScreenLayout.BuildBackdrop(root, ui);
-            EndScreenLayout.Build(root, ui);
+            // The balance sits over the backdrop but under the end cards, which slide past it.
             MenuLayout.BuildCoins(root, ui);
+            EndScreenLayout.Build(root, ui);
             MenuLayout.BuildCallOuts(root, ui);
             PanelLayout.BuildSettings(root, ui);
             PanelLayout.BuildLeaderboard(root, ui);
+            SpinForWinLayout.Build(root, ui);
             CelebrationLayout.Build(root);
+            PanelLayout.BuildToast(root);
+            root.AddComponent<EndScreenAspect>();
             return root;
         });
     }
@@ -83,8 +87,15 @@ public static class ScreenSceneParts
         var click = node.AddComponent<AudioSource>(a => a.Clip = UiSounds.Click);
         var unlock = node.AddComponent<AudioSource>(a => a.Clip = UiSounds.Unlock);
         var warning = node.AddComponent<AudioSource>(a => a.Clip = UiSounds.Warning);
+        var music = node.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = MatchSounds.MenuMusic;
+            a.Loop = true;
+            a.Volume = 0.6f;
+        });
         node.AddComponent<Sound>(s =>
         {
+            s.music = music;
             s.buttonClick = click;
             s.spinnerUnlock = unlock;
             s.timerWarning = warning;

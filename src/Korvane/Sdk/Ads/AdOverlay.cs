@@ -9,6 +9,9 @@ namespace Korvane;
 /// the banner strip at the bottom, and the full-window interstitial or rewarded video with
 /// its countdown, a card the player can press, and the close control (an interstitial's only
 /// once its countdown is over; a rewarded video's at any time, paying nothing before the end).
+/// While a full-window ad shows it owns the back key, as the ad network's own screen does on a
+/// phone: Escape closes the ad when its close control is offered and otherwise does nothing, and
+/// the game never sees that press.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -16,6 +19,11 @@ public sealed class AdOverlay : Component
     public const int CanvasSortOrder = 1000;
 
     private const float BannerHeight = 150f;
+
+    private const float CloseMargin = 40f;
+    private const float CloseWidth = 200f;
+    private const float HeaderLeftInset = 40f;
+    private const float HeaderRightInset = CloseMargin + CloseWidth + 30f;
 
     /// <summary>The network whose ads are drawn; wired with the services.</summary>
     public SimulatedAdNetwork? network;
@@ -29,6 +37,7 @@ public sealed class AdOverlay : Component
     private Node closeNode = null!;
     private Text closeLabel = null!;
     private int shownSeconds = -1;
+    private Func<bool>? onBackKey;
 
     public Node Banner => banner;
 
@@ -42,6 +51,9 @@ public sealed class AdOverlay : Component
 
     public Text Countdown => countdown;
 
+    /// <summary>The full-window ad's title line.</summary>
+    public Text Header => header;
+
     protected override void OnCreated()
     {
         var root = Runtime.CreateNode("AdOverlayCanvas", Node);
@@ -54,9 +66,14 @@ public sealed class AdOverlay : Component
         bannerLabel = Label("Label", banner, "", 38f, Color.White, TextAlignment.MiddleCenter);
 
         fullscreen = Panel("Fullscreen", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.02f, 0.05f, 0.96f));
-        var headerNode = Panel("Header", fullscreen, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(-300f, 120f), Color.Clear);
+        // The title runs from the left edge to short of the close control, and shrinks to fit there.
+        var headerNode = Panel("Header", fullscreen, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f),
+            new Vector2((HeaderLeftInset - HeaderRightInset) / 2f, -40f), new Vector2(-(HeaderLeftInset + HeaderRightInset), 120f), Color.Clear);
         headerNode.GetComponent<Image>()!.RaycastTarget = false;
         header = Label("Text", headerNode, "", 44f, new Color(0.8f, 0.82f, 0.9f), TextAlignment.MiddleLeft);
+        header.AutoSize = true;
+        header.MinFontSize = 20f;
+        header.MaxFontSize = 44f;
 
         var card = Panel("Card", fullscreen, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(860f, 1180f), new Color(0.16f, 0.42f, 0.86f));
         CardButton = card.AddComponent<Button>();
@@ -68,7 +85,7 @@ public sealed class AdOverlay : Component
         countdownNode.GetComponent<Image>()!.RaycastTarget = false;
         countdown = Label("Text", countdownNode, "", 52f, Color.White, TextAlignment.MiddleCenter);
 
-        closeNode = Panel("Close", fullscreen, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(200f, 120f), new Color(0.3f, 0.3f, 0.34f));
+        closeNode = Panel("Close", fullscreen, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-CloseMargin, -CloseMargin), new Vector2(CloseWidth, 120f), new Color(0.3f, 0.3f, 0.34f));
         CloseButton = closeNode.AddComponent<Button>();
         CloseButton.onClick.AddListener(() => network?.Close());
         closeLabel = Label("Text", closeNode, "X", 48f, Color.White, TextAlignment.MiddleCenter);
@@ -78,10 +95,29 @@ public sealed class AdOverlay : Component
             network.Changed += Refresh;
         }
         Refresh();
+        onBackKey = OnBackKey;
+        Runtime.Input.AddBackKeyHandler(onBackKey);
+    }
+
+    private bool OnBackKey()
+    {
+        if (network == null || network.Showing == AdFormat.None)
+        {
+            return false;
+        }
+        if (network.CanClose)
+        {
+            network.Close();
+        }
+        return true;
     }
 
     protected override void OnDestroyed()
     {
+        if (onBackKey != null)
+        {
+            Runtime.Input.RemoveBackKeyHandler(onBackKey);
+        }
         if (network != null)
         {
             network.Changed -= Refresh;
