@@ -67,6 +67,7 @@ public sealed class DesktopHost
         using var renderer = new Renderer3D(textures);
         using var ui = new UIRenderer(runtime, textures);
         using var audio = new AudioPlayer(runtime, options.Audio);
+        var storeNotice = new StoreNotice();
         int appliedFps = int.MinValue;
         bool focused = Raylib.IsWindowFocused();
         runtime.SetFocus(focused);
@@ -112,6 +113,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             renderer.Draw(runtime, w, h);
             ui.Draw(w, h);
+            storeNotice.Draw(runtime.Prefs.NotSavedReason, w);
             bool shoot = options.ScreenshotPath != null && frameTime >= options.ScreenshotAt;
             if (shoot)
             {

@@ -43,7 +43,7 @@ public sealed class SpinnerCatalogue
                 purchasedSpinners.Add(id);
             }
         }
-        _coins = prefs.GetInt(K.Prefs.Coins, PrefDefaults.Coins);
+        _coins = prefs.GetIntAtLeast(K.Prefs.Coins, PrefDefaults.Coins, 0);
         foreach (var gfx in spinnerGfxs)
         {
             if (!spinnerGfxDict.TryAdd(gfx.Name, gfx))
