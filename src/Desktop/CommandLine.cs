@@ -1,33 +1,56 @@
 using System.Globalization;
+using System.Text;
+using Korvane;
 
 namespace Whirl.Desktop;
 
-/// <summary>The program's options, parsed from its arguments.</summary>
+/// <summary>
+/// The program's options, parsed once from its arguments. Every option is one entry of
+/// <see cref="Options"/>: its name, the name of its value (none for a switch), its help line
+/// and what it sets; <see cref="Usage"/> is written from the same table, so it stays complete.
+/// </summary>
 public sealed class CommandLine
 {
-    public const string Usage = """
-        whirl-arena — a spinning-top arena game
+    private static readonly Option[] Options =
+    {
+        new("--data-dir", "DIR", "keep saved progress, caches and the event log in DIR", (c, v) => c.DataDir = v),
+        new("--seed", "N", "seed the random source (repeatable runs)", (c, v) => c.Seed = Whole(v, "a whole number", int.MinValue)),
+        new("--headless", null, "run without a window", (c, _) => c.Headless = true),
+        new("--frames", "N", "stop after N frames", (c, v) => c.Frames = Whole(v, "a positive whole number", 1)),
+        new("--screenshot", "FILE", "save a PNG of the window ...", (c, v) => c.Screenshot = v),
+        new("--at", "SECONDS", "... this many seconds after start (default 1), then exit", (c, v) => c.ScreenshotAt = Number(v, "a number of seconds", 0f, float.MaxValue)),
+        new("--autoplay", null, "let a simple pilot steer the player", (c, _) => c.Autoplay = true),
+        new("--simulate", "N", "play N whole levels headless and print their figures", (c, v) => c.Simulate = Whole(v, "a positive whole number", 1)),
+        new("--mission", "M", "the mission to start from (with --simulate)", (c, v) => c.Mission = Whole(v, "a positive whole number", 1)),
+        new("--remote-config", "URL", "fetch remote values from URL (http, https or file)", (c, v) => c.Korvane(s => s.RemoteConfigUrl = v!)),
+        new("--ads-instant", null, "ads are ready at once and pay at once (quick play)", (c, _) => c.Korvane(s => s.AdsInstant = true)),
+        new("--ads-auto-close", null, "full-window ads close when their countdown ends", (c, _) => c.Korvane(s => s.AdsAutoClose = true)),
+        new("--ads-fill-rate", "X", "share of ad requests that fill (0 to 1)", (c, v) =>
+        {
+            float rate = Number(v, "a number from 0 to 1", 0f, 1f);
+            c.Korvane(s => s.AdsFillRate = rate);
+        }),
+        new("--ads-latency", "S", "seconds an ad takes to load", (c, v) =>
+        {
+            float seconds = Number(v, "a number of seconds", 0f, float.MaxValue);
+            c.Korvane(s => s.AdsLoadLatencySeconds = seconds);
+        }),
+        new("--cloud-status", "NAME", "the analytics dependency check's answer", (c, v) =>
+        {
+            if (!KorvaneSettings.TryParseStatus(v!, out var status))
+            {
+                throw new OptionException($"one of {string.Join(", ", Enum.GetNames<CloudDependencyStatus>())}");
+            }
+            c.Korvane(s => s.CloudDependencyStatus = status);
+        }),
+        new("--demo", null, "show the small demo scene instead of the game", (c, _) => c.Demo = true),
+        new("--verbose", null, "print every log line on the console, not only warnings and errors", (c, _) => c.Verbose = true),
+        new("--help", null, "show this text", (c, _) => c.Help = true),
+    };
 
-        usage: whirl-arena [options]
+    private readonly List<Action<KorvaneSettings>> korvane = new();
 
-          --data-dir DIR        keep saved progress, caches and the event log in DIR
-          --seed N              seed the random source (repeatable runs)
-          --headless            run without a window
-          --frames N            stop after N frames
-          --screenshot FILE     save a PNG of the window ...
-          --at SECONDS          ... this many seconds after start (default 1), then exit
-          --autoplay            let a simple pilot steer the player
-          --simulate N          play N whole levels headless and print their figures
-          --mission M           the mission to start from (with --simulate)
-          --remote-config URL   fetch remote values from URL (http, https or file)
-          --ads-instant         ads are ready at once and pay at once (quick play)
-          --ads-auto-close      full-window ads close when their countdown ends
-          --ads-fill-rate X     share of ad requests that fill (0 to 1)
-          --ads-latency S       seconds an ad takes to load
-          --cloud-status NAME   the analytics dependency check's answer
-          --demo                show the small demo scene instead of the game
-          --help                show this text
-        """;
+    public static string Usage { get; } = BuildUsage();
 
     public string? DataDir { get; private set; }
 
@@ -47,132 +70,115 @@ public sealed class CommandLine
 
     public int? Mission { get; private set; }
 
-    public string? RemoteConfig { get; private set; }
-
-    public bool AdsInstant { get; private set; }
-
     public bool Help { get; private set; }
 
     public bool Demo { get; private set; }
 
-    /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
+    /// <summary>Every log line goes to the console too; without it the console shows warnings and errors.</summary>
+    public bool Verbose { get; private set; }
+
+    /// <summary>Applies the publisher services' options (remote address, ad timing...) to their settings.</summary>
+    public void ApplyTo(KorvaneSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        foreach (var apply in korvane)
+        {
+            apply(settings);
+        }
+    }
+
+    /// <summary>
+    /// Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.
+    /// A value may follow its option or be joined to it with '='; an argument starting with
+    /// "--" is never taken as a value, so a forgotten one is reported, not swallowed.
+    /// </summary>
     public static CommandLine? Parse(string[] args, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(args);
         var cl = new CommandLine();
         error = null;
         for (int i = 0; i < args.Length; i++)
         {
-            string a = args[i];
-            string? Next()
+            string arg = args[i];
+            string name = arg;
+            string? value = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
             {
-                if (i + 1 >= args.Length)
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+            }
+            if (name == "-h")
+            {
+                name = "--help";
+            }
+            var option = Array.Find(Options, o => o.Name == name);
+            if (option == null)
+            {
+                error = $"unknown option '{arg}'";
+                return null;
+            }
+            if (option.ValueName == null)
+            {
+                if (value != null)
                 {
+                    error = $"{name} takes no value";
                     return null;
                 }
-                return args[++i];
             }
-            switch (a)
+            else if (value == null)
             {
-                case "--help":
-                case "-h":
-                    cl.Help = true;
-                    break;
-                case "--demo":
-                    cl.Demo = true;
-                    break;
-                case "--headless":
-                    cl.Headless = true;
-                    break;
-                case "--autoplay":
-                    cl.Autoplay = true;
-                    break;
-                case "--ads-instant":
-                    cl.AdsInstant = true;
-                    break;
-                case "--ads-auto-close":
-                    break;
-                case "--ads-fill-rate":
-                case "--ads-latency":
-                case "--cloud-status":
-                    // The publisher services read these themselves; only check a value follows.
-                    if (Next() == null)
-                    {
-                        error = $"{a} needs a value";
-                        return null;
-                    }
-                    break;
-                case "--data-dir":
-                    cl.DataDir = Next();
-                    if (string.IsNullOrWhiteSpace(cl.DataDir))
-                    {
-                        error = "--data-dir needs a folder";
-                        return null;
-                    }
-                    break;
-                case "--screenshot":
-                    cl.Screenshot = Next();
-                    if (string.IsNullOrWhiteSpace(cl.Screenshot))
-                    {
-                        error = "--screenshot needs a file name";
-                        return null;
-                    }
-                    break;
-                case "--remote-config":
-                    cl.RemoteConfig = Next();
-                    if (string.IsNullOrWhiteSpace(cl.RemoteConfig))
-                    {
-                        error = "--remote-config needs an address";
-                        return null;
-                    }
-                    break;
-                case "--seed":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
-                    {
-                        error = "--seed needs a whole number";
-                        return null;
-                    }
-                    cl.Seed = seed;
-                    break;
-                case "--frames":
-                    if (!TryPositive(Next(), out int frames))
-                    {
-                        error = "--frames needs a positive whole number";
-                        return null;
-                    }
-                    cl.Frames = frames;
-                    break;
-                case "--simulate":
-                    if (!TryPositive(Next(), out int levels))
-                    {
-                        error = "--simulate needs a positive whole number";
-                        return null;
-                    }
-                    cl.Simulate = levels;
-                    break;
-                case "--mission":
-                    if (!TryPositive(Next(), out int mission))
-                    {
-                        error = "--mission needs a positive whole number";
-                        return null;
-                    }
-                    cl.Mission = mission;
-                    break;
-                case "--at":
-                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float at) || at < 0f || float.IsNaN(at))
-                    {
-                        error = "--at needs a number of seconds";
-                        return null;
-                    }
-                    cl.ScreenshotAt = at;
-                    break;
-                default:
-                    error = $"unknown option '{a}'";
-                    return null;
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    value = args[++i];
+                }
+            }
+            if (option.ValueName != null && string.IsNullOrWhiteSpace(value))
+            {
+                error = $"{name} needs a value ({option.ValueName})";
+                return null;
+            }
+            try
+            {
+                option.Apply(cl, value);
+            }
+            catch (OptionException e)
+            {
+                error = $"{name} needs {e.Message}";
+                return null;
             }
         }
         return cl;
     }
 
-    private static bool TryPositive(string? text, out int value) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;
+    private void Korvane(Action<KorvaneSettings> apply) => korvane.Add(apply);
+
+    private static int Whole(string? text, string what, int minimum) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= minimum
+            ? value
+            : throw new OptionException(what);
+
+    private static float Number(string? text, string what, float minimum, float maximum) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && value >= minimum && value <= maximum
+            ? value
+            : throw new OptionException(what);
+
+    private static string BuildUsage()
+    {
+        var text = new StringBuilder();
+        text.AppendLine("whirl-arena — a spinning-top arena game");
+        text.AppendLine();
+        text.AppendLine("usage: whirl-arena [options]");
+        text.AppendLine();
+        foreach (var o in Options)
+        {
+            string left = o.ValueName == null ? o.Name : $"{o.Name} {o.ValueName}";
+            text.Append("  ").Append(left.PadRight(22)).Append(o.Help).AppendLine();
+        }
+        return text.ToString().TrimEnd();
+    }
+
+    private sealed record Option(string Name, string? ValueName, string Help, Action<CommandLine, string?> Apply);
+
+    private sealed class OptionException(string message) : Exception(message);
 }

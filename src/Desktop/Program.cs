@@ -20,14 +20,17 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        var folders = DataFolders.Resolve(args);
-        var fileLog = new FileLogSink(Path.Combine(folders.Logs, "whirl-arena.log"));
-        Log.SetSinks(new ConsoleLogSink(), fileLog);
-        Korvane.KorvaneSettings.UseCommandLine(args);
+        var console = new ConsoleLogSink(cl.Verbose ? LogLevel.Info : LogLevel.Warning);
+        Log.SetSinks(console);
+        var folders = DataFolders.Resolve(cl.DataDir);
+        var fileLog = GameLog.Open(folders);
+        Log.SetSinks(GameLog.Sinks(console, fileLog));
+        Korvane.KorvaneSettings.UseHostSettings(cl.ApplyTo);
         if (cl.Simulate is int levels)
         {
-            // The figures go to standard output; the game's own lines only to the log file.
-            Log.SetSinks(fileLog);
+            // The figures go to standard output; the game's own lines only to the log file
+            // (warnings and errors still reach standard error).
+            Log.SetSinks(GameLog.Sinks(new ConsoleLogSink(cl.Verbose ? LogLevel.Warning : LogLevel.Error), fileLog));
             try
             {
                 Whirl.Game.Simulator.Run(levels, cl.Mission ?? 1, cl.Seed ?? 1, Console.Out);

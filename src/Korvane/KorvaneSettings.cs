@@ -1,4 +1,3 @@
-using System.Globalization;
 using Whirl.Engine;
 using Whirl.Engine.Json;
 
@@ -7,15 +6,8 @@ namespace Korvane;
 /// <summary>
 /// How the desktop back-ends of the publisher services behave: app keys, the simulated ad
 /// network's timing and fill, the remote-values address, the analytics dependency status.
-/// Read from <c>Korvane/korvane-settings.json</c> beside the program, then from the command
-/// line the host hands to <see cref="UseCommandLine"/>:
-/// <list type="bullet">
-/// <item><c>--remote-config URL</c>: where remote values are fetched (http, https or file);</item>
-/// <item><c>--ads-instant</c>: videos are available at once and pay at once, nothing is shown;</item>
-/// <item><c>--ads-auto-close</c>: full-window ads close themselves when their countdown ends;</item>
-/// <item><c>--ads-fill-rate X</c> (0–1) and <c>--ads-latency SECONDS</c>;</item>
-/// <item><c>--cloud-status NAME</c>: the analytics dependency check's answer (<see cref="CloudDependencyStatus"/>).</item>
-/// </list>
+/// Read from <c>Korvane/korvane-settings.json</c> beside the program, then changed by the
+/// host's overrides (the program's command line) handed to <see cref="UseHostSettings"/>.
 /// <see cref="Current"/> is rebuilt for every new process (each runtime), so a test's changes
 /// never reach the next one; a host changes it after creating its runtime, or through the
 /// command line, which is kept for the life of the program.
@@ -25,7 +17,7 @@ public sealed class KorvaneSettings
     public const string FileName = "korvane-settings.json";
 
     private static KorvaneSettings? current;
-    private static string[] hostArgs = Array.Empty<string>();
+    private static Action<KorvaneSettings> hostSettings = _ => { };
 
     static KorvaneSettings()
     {
@@ -40,7 +32,7 @@ public sealed class KorvaneSettings
             if (current == null)
             {
                 var loaded = Load(ShippedPath);
-                loaded.ApplyCommandLine(hostArgs);
+                hostSettings(loaded);
                 current = loaded;
             }
             return current;
@@ -114,12 +106,14 @@ public sealed class KorvaneSettings
     /// <summary>Base address of the store's web pages (ending in "/"); empty means no fallback page.</summary>
     public string StoreUrl { get; set; } = "";
 
-    /// <summary>Remembers the program's command line for every process of this program, and applies it now.</summary>
-    public static void UseCommandLine(IReadOnlyList<string> args)
+    /// <summary>Remembers the host's overrides (its command line) for every process of this program, and applies them now.</summary>
+    public static void UseHostSettings(Action<KorvaneSettings> apply)
     {
-        ArgumentNullException.ThrowIfNull(args);
-        hostArgs = args.ToArray();
-        current?.ApplyCommandLine(hostArgs);
+        hostSettings = apply ?? throw new ArgumentNullException(nameof(apply));
+        if (current != null)
+        {
+            apply(current);
+        }
     }
 
     /// <summary>Settings from a file; a missing or broken file logs once and leaves the built-in values.</summary>
@@ -191,58 +185,6 @@ public sealed class KorvaneSettings
         StoreUrl = Text(Json.AsObject(root["store"]), "url", StoreUrl);
     }
 
-    /// <summary>Applies the flags listed on the class; unknown arguments belong to others and are skipped.</summary>
-    public void ApplyCommandLine(IReadOnlyList<string> args)
-    {
-        ArgumentNullException.ThrowIfNull(args);
-        for (int i = 0; i < args.Count; i++)
-        {
-            string arg = args[i];
-            string? NextValue()
-            {
-                if (i + 1 < args.Count)
-                {
-                    return args[++i];
-                }
-                Log.Error($"KorvaneSDK: {arg} needs a value; ignored");
-                return null;
-            }
-            switch (arg)
-            {
-                case "--ads-instant":
-                    AdsInstant = true;
-                    break;
-                case "--ads-auto-close":
-                    AdsAutoClose = true;
-                    break;
-                case "--remote-config":
-                    if (NextValue() is { } url)
-                    {
-                        RemoteConfigUrl = url;
-                    }
-                    break;
-                case "--ads-fill-rate":
-                    if (NextValue() is { } fill && TryNumber(arg, fill, out float rate))
-                    {
-                        AdsFillRate = Math.Clamp(rate, 0f, 1f);
-                    }
-                    break;
-                case "--ads-latency":
-                    if (NextValue() is { } latency && TryNumber(arg, latency, out float seconds))
-                    {
-                        AdsLoadLatencySeconds = Math.Max(0f, seconds);
-                    }
-                    break;
-                case "--cloud-status":
-                    if (NextValue() is { } name)
-                    {
-                        CloudDependencyStatus = ParseStatus(name, CloudDependencyStatus);
-                    }
-                    break;
-            }
-        }
-    }
-
     /// <summary>A copy that can be changed without touching this one.</summary>
     public KorvaneSettings Clone()
     {
@@ -260,19 +202,13 @@ public sealed class KorvaneSettings
         return double.IsFinite(value) && value >= 0 ? (float)value : fallback;
     }
 
-    private static bool TryNumber(string flag, string text, out float value)
-    {
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value))
-        {
-            return true;
-        }
-        Log.Error($"KorvaneSDK: {flag} expects a number, got '{text}'; ignored");
-        return false;
-    }
+    /// <summary>Reads a dependency status by its name, in any case; numbers are not names.</summary>
+    public static bool TryParseStatus(string name, out CloudDependencyStatus status) =>
+        Enum.TryParse(name, ignoreCase: true, out status) && Enum.IsDefined(status) && !int.TryParse(name, out _);
 
     private static CloudDependencyStatus ParseStatus(string name, CloudDependencyStatus fallback)
     {
-        if (Enum.TryParse(name, ignoreCase: true, out CloudDependencyStatus status) && Enum.IsDefined(status) && !int.TryParse(name, out _))
+        if (TryParseStatus(name, out var status))
         {
             return status;
         }

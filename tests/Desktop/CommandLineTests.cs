@@ -1,3 +1,4 @@
+using Korvane;
 using Whirl.Desktop;
 
 namespace Whirl.Tests.Desktop;
@@ -5,24 +6,31 @@ namespace Whirl.Tests.Desktop;
 public sealed class CommandLineTests
 {
     [Theory]
-    [InlineData("--frames", "0", "--frames needs a positive whole number")]
-    [InlineData("--frames", "x", "--frames needs a positive whole number")]
-    [InlineData("--seed", "1.5", "--seed needs a whole number")]
-    [InlineData("--at", "-1", "--at needs a number of seconds")]
-    [InlineData("--data-dir", null, "--data-dir needs a folder")]
-    [InlineData("--ads-latency", null, "--ads-latency needs a value")]
-    [InlineData("--bogus", null, "unknown option '--bogus'")]
-    public void Mistakes_are_refused_with_a_reason(string flag, string? value, string reason)
+    [InlineData("--frames 0", "--frames needs a positive whole number")]
+    [InlineData("--frames x", "--frames needs a positive whole number")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--at -1", "--at needs a number of seconds")]
+    [InlineData("--data-dir", "--data-dir needs a value (DIR)")]
+    [InlineData("--data-dir=", "--data-dir needs a value (DIR)")]
+    [InlineData("--ads-latency", "--ads-latency needs a value (S)")]
+    [InlineData("--ads-fill-rate lots", "--ads-fill-rate needs a number from 0 to 1")]
+    [InlineData("--ads-fill-rate 3", "--ads-fill-rate needs a number from 0 to 1")]
+    [InlineData("--cloud-status 7", "--cloud-status needs one of Available, Missing, Disabled, Outdated, StorageUnwritable")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    // A forgotten value must not swallow the next option.
+    [InlineData("--screenshot --data-dir --headless", "--screenshot needs a value (FILE)")]
+    [InlineData("--headless --data-dir --verbose", "--data-dir needs a value (DIR)")]
+    public void Mistakes_are_refused_with_a_reason(string args, string reason)
     {
-        var args = value == null ? new[] { flag } : new[] { flag, value };
-        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.Null(CommandLine.Parse(args.Split(' '), out var error));
         Assert.Equal(reason, error);
     }
 
     [Fact]
     public void Options_are_read()
     {
-        var cl = CommandLine.Parse(new[] { "--headless", "--frames", "600", "--seed", "-3", "--data-dir", "/tmp/x", "--screenshot", "a.png", "--at", "2.5", "--simulate", "4", "--mission", "3", "--ads-fill-rate", "0.5", "--autoplay" }, out var error)!;
+        var cl = CommandLine.Parse(new[] { "--headless", "--frames", "600", "--seed", "-3", "--data-dir", "/tmp/x", "--screenshot", "a.png", "--at", "2.5", "--simulate", "4", "--mission", "3", "--ads-fill-rate", "0.5", "--autoplay", "--verbose" }, out var error)!;
         Assert.Null(error);
         Assert.True(cl.Headless);
         Assert.Equal(600, cl.Frames);
@@ -33,5 +41,35 @@ public sealed class CommandLineTests
         Assert.Equal(4, cl.Simulate);
         Assert.Equal(3, cl.Mission);
         Assert.True(cl.Autoplay);
+        Assert.True(cl.Verbose);
+    }
+
+    [Theory]
+    [InlineData("--data-dir=/tmp/eq --headless", "/tmp/eq")]
+    [InlineData("--data-dir /tmp/first --data-dir /tmp/last", "/tmp/last")]
+    public void A_folder_is_read_in_either_form_and_the_last_one_wins(string args, string folder)
+    {
+        Assert.Equal(folder, CommandLine.Parse(args.Split(' '), out _)!.DataDir);
+    }
+
+    [Fact]
+    public void Publisher_options_reach_the_services_settings_and_leave_the_rest()
+    {
+        var cl = CommandLine.Parse(new[]
+        {
+            "--seed", "4", "--remote-config", "http://127.0.0.1:9/rc.json", "--ads-instant",
+            "--ads-fill-rate", "0.25", "--ads-latency", "2", "--cloud-status", "missing", "--ads-auto-close",
+        }, out _)!;
+        var settings = new KorvaneSettings();
+
+        cl.ApplyTo(settings);
+
+        Assert.Equal("http://127.0.0.1:9/rc.json", settings.RemoteConfigUrl);
+        Assert.True(settings.AdsInstant);
+        Assert.True(settings.AdsAutoClose);
+        Assert.Equal(0.25f, settings.AdsFillRate);
+        Assert.Equal(2f, settings.AdsLoadLatencySeconds);
+        Assert.Equal(CloudDependencyStatus.Missing, settings.CloudDependencyStatus);
+        Assert.Equal(1f, new KorvaneSettings().AdsLoadLatencySeconds);
     }
 }

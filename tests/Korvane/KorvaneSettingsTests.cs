@@ -16,39 +16,6 @@ public sealed class KorvaneSettingsTests
         Assert.Equal(CloudDependencyStatus.Available, shipped.CloudDependencyStatus);
     }
 
-    [Fact]
-    public void Command_line_flags_override_the_file_and_other_arguments_are_left_alone()
-    {
-        var settings = new KorvaneSettings();
-
-        settings.ApplyCommandLine(new[]
-        {
-            "--seed", "4", "--remote-config", "http://127.0.0.1:9/rc.json", "--ads-instant",
-            "--ads-fill-rate", "0.25", "--ads-latency", "2", "--cloud-status", "missing", "--ads-auto-close",
-        });
-
-        Assert.Equal("http://127.0.0.1:9/rc.json", settings.RemoteConfigUrl);
-        Assert.True(settings.AdsInstant);
-        Assert.True(settings.AdsAutoClose);
-        Assert.Equal(0.25f, settings.AdsFillRate);
-        Assert.Equal(2f, settings.AdsLoadLatencySeconds);
-        Assert.Equal(CloudDependencyStatus.Missing, settings.CloudDependencyStatus);
-    }
-
-    [Theory]
-    [InlineData("--ads-fill-rate", "lots")]
-    [InlineData("--cloud-status", "7")]
-    [InlineData("--cloud-status", "Sleepy")]
-    public void A_bad_flag_value_is_ignored(string flag, string value)
-    {
-        var settings = new KorvaneSettings();
-
-        settings.ApplyCommandLine(new[] { flag, value });
-
-        Assert.Equal(0.9f, settings.AdsFillRate);
-        Assert.Equal(CloudDependencyStatus.Available, settings.CloudDependencyStatus);
-    }
-
     [Theory]
     [InlineData("""{"ads": {"fillRate": 3}}""", 1f)]
     [InlineData("""{"ads": {"fillRate": -1}}""", 0f)]

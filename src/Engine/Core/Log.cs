@@ -1,9 +1,10 @@
 namespace Whirl.Engine;
 
-/// <summary>Severity of a log line. The game only writes diagnostics at these two levels.</summary>
+/// <summary>Severity of a log line, from the least to the most severe.</summary>
 public enum LogLevel
 {
     Info,
+    Warning,
     Error,
 }
 
@@ -23,6 +24,9 @@ public static class Log
     private static readonly object gate = new();
 
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>Something went wrong that the game handles on its own (a bad saved value, a failed fetch).</summary>
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 

@@ -2,14 +2,13 @@ namespace Whirl.Engine.Storage;
 
 /// <summary>
 /// Where the game keeps its files: the data folder (store, video cache, file-backed strings)
-/// from <c>--data-dir DIR</c>, else <c>$XDG_DATA_HOME/whirl-arena</c>, else
+/// given on the command line (<c>--data-dir DIR</c>), else <c>$XDG_DATA_HOME/whirl-arena</c>, else
 /// <c>~/.local/share/whirl-arena</c>; and the logs folder <c>$XDG_STATE_HOME/whirl-arena</c>,
 /// else <c>~/.local/state/whirl-arena</c>. Both are created when resolved.
 /// </summary>
 public sealed class DataFolders
 {
     public const string AppFolderName = "whirl-arena";
-    public const string DataDirOption = "--data-dir";
 
     private DataFolders(string data, string logs)
     {
@@ -23,48 +22,22 @@ public sealed class DataFolders
     /// <summary>Absolute path of the logs folder.</summary>
     public string Logs { get; }
 
-    /// <summary>Resolves from the command line and the process environment, and creates both folders.</summary>
-    public static DataFolders Resolve(IReadOnlyList<string> args) =>
-        Resolve(args, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>Resolves from the <c>--data-dir</c> value (null when not given) and the process environment, and creates both folders.</summary>
+    public static DataFolders Resolve(string? dataDir) =>
+        Resolve(dataDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     /// <summary>Resolves with the given environment and home folder, and creates both folders.</summary>
-    public static DataFolders Resolve(IReadOnlyList<string> args, Func<string, string?> environment, string home)
+    public static DataFolders Resolve(string? dataDir, Func<string, string?> environment, string home)
     {
-        ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(environment);
         ArgumentNullException.ThrowIfNull(home);
-        string data = DataDirFromArgs(args)
+        string data = (string.IsNullOrEmpty(dataDir) ? null : dataDir)
             ?? Path.Combine(XdgBase(environment("XDG_DATA_HOME"), home, ".local", "share"), AppFolderName);
         string logs = Path.Combine(XdgBase(environment("XDG_STATE_HOME"), home, ".local", "state"), AppFolderName);
         var folders = new DataFolders(Path.GetFullPath(data), Path.GetFullPath(logs));
         Create(folders.Data);
         Create(folders.Logs);
         return folders;
-    }
-
-    private static string? DataDirFromArgs(IReadOnlyList<string> args)
-    {
-        string? found = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            string arg = args[i];
-            if (arg == DataDirOption)
-            {
-                if (i + 1 < args.Count && args[i + 1].Length > 0)
-                {
-                    found = args[++i];
-                }
-                else
-                {
-                    Log.Error($"{DataDirOption} needs a folder; using the default data folder");
-                }
-            }
-            else if (arg.StartsWith(DataDirOption + "=", StringComparison.Ordinal) && arg.Length > DataDirOption.Length + 1)
-            {
-                found = arg[(DataDirOption.Length + 1)..];
-            }
-        }
-        return found;
     }
 
     // The XDG rules: an unset, empty or relative variable is ignored in favour of the default.

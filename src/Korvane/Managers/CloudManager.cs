@@ -166,7 +166,8 @@ public sealed class CloudManager : Component
                 Log.Info("Remote:: Fetch Pending: " + service.LastFetchMessage);
                 yield break;
             default:
-                Log.Error("Remote:: Fetch Failed: " + service.LastFetchMessage);
+                // No address is the shipped set-up, not a fault worth the console.
+                Log.Write(service.HasAddress ? LogLevel.Warning : LogLevel.Info, "Remote:: Fetch Failed: " + service.LastFetchMessage);
                 yield break;
         }
         var activate = service.ActivateAsync();

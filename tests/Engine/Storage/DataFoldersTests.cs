@@ -11,11 +11,8 @@ public class DataFoldersTests
     [InlineData("", "{t}/xdata", "{t}/xstate", "{t}/xdata/whirl-arena", "{t}/xstate/whirl-arena")]
     [InlineData("", "", "", "{t}/home/.local/share/whirl-arena", "{t}/home/.local/state/whirl-arena")]
     [InlineData("", "relative/data", "relative/state", "{t}/home/.local/share/whirl-arena", "{t}/home/.local/state/whirl-arena")]
-    [InlineData("--data-dir {t}/mine", "{t}/xdata", null, "{t}/mine", "{t}/home/.local/state/whirl-arena")]
-    [InlineData("--seed 3 --data-dir={t}/eq --headless", null, null, "{t}/eq", "{t}/home/.local/state/whirl-arena")]
-    [InlineData("--data-dir {t}/first --data-dir {t}/last", null, null, "{t}/last", "{t}/home/.local/state/whirl-arena")]
-    [InlineData("--data-dir", "{t}/xdata", null, "{t}/xdata/whirl-arena", "{t}/home/.local/state/whirl-arena")]
-    public void Resolve_PicksAndCreatesTheFolders(string args, string? xdgData, string? xdgState, string data, string logs)
+    [InlineData("{t}/mine", "{t}/xdata", null, "{t}/mine", "{t}/home/.local/state/whirl-arena")]
+    public void Resolve_PicksAndCreatesTheFolders(string dataDir, string? xdgData, string? xdgState, string data, string logs)
     {
         using var temp = new TempFolder();
         string Fill(string text) => text.Replace("{t}", temp.Path, StringComparison.Ordinal);
@@ -24,9 +21,7 @@ public class DataFoldersTests
             ["XDG_DATA_HOME"] = xdgData == null ? null : Fill(xdgData),
             ["XDG_STATE_HOME"] = xdgState == null ? null : Fill(xdgState),
         };
-        string[] argv = args.Length == 0 ? Array.Empty<string>() : Fill(args).Split(' ');
-
-        var folders = DataFolders.Resolve(argv, name => env.GetValueOrDefault(name), Fill("{t}/home"));
+        var folders = DataFolders.Resolve(dataDir.Length == 0 ? null : Fill(dataDir), name => env.GetValueOrDefault(name), Fill("{t}/home"));
 
         Assert.Equal(Path.GetFullPath(Fill(data)), folders.Data);
         Assert.Equal(Path.GetFullPath(Fill(logs)), folders.Logs);

@@ -255,6 +255,9 @@ public sealed class RemoteConfigService
         return false;
     }
 
+    /// <summary>Whether an address is set at all; without one every fetch fails, as it is meant to.</summary>
+    public bool HasAddress => address.Length > 0;
+
     private async Task FetchCoreAsync()
     {
         if (address.Length == 0)
