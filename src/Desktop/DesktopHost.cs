@@ -3,6 +3,7 @@ using Raylib_cs;
 using Whirl.Desktop.Audio;
 using Whirl.Desktop.Rendering;
 using Whirl.Desktop.UI;
+using Whirl.Desktop.Video;
 using Whirl.Engine;
 
 namespace Whirl.Desktop;
@@ -67,6 +68,11 @@ public sealed class DesktopHost
         using var renderer = new Renderer3D(textures);
         using var ui = new UIRenderer(runtime, textures);
         using var audio = new AudioPlayer(runtime, options.Audio);
+        using var recorder = options.RecordPath != null ? ScreenRecorder.Start(options.RecordPath, options.RecordFrom, options.RecordSeconds) : null;
+        if (options.RecordPath != null && recorder == null)
+        {
+            return 1;
+        }
         int appliedFps = int.MinValue;
         bool focused = Raylib.IsWindowFocused();
         runtime.SetFocus(focused);
@@ -117,9 +123,15 @@ public sealed class DesktopHost
             {
                 exitCode = SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
             }
+            recorder?.Capture(dt);
             Raylib.EndDrawing();
             renderer.EndFrame();
             frames++;
+            if (recorder is { Done: true })
+            {
+                exitCode = recorder.Succeeded ? exitCode : 1;
+                break;
+            }
             if (shoot || (options.MaxFrames is int max && frames >= max))
             {
                 break;

@@ -60,6 +60,7 @@ public static class Program
                 Whirl.Game.Haptics.Device = new GamepadHaptics();
             }
             Whirl.Game.Autopilot.autoplay = cl.Autoplay;
+            runtime.Video.Backend = Video.FfmpegVideoBackend.TryCreate(decodeFrames: !cl.Headless);
             GameSetup.Configure(runtime, cl);
             if (cl.Headless)
             {
@@ -70,6 +71,9 @@ public static class Program
                 ScreenshotPath = cl.Screenshot,
                 ScreenshotAt = cl.ScreenshotAt,
                 MaxFrames = cl.Frames,
+                RecordPath = cl.Record,
+                RecordSeconds = cl.RecordSeconds,
+                RecordFrom = cl.RecordFrom,
             });
             return host.Run();
         }

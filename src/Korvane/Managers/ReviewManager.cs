@@ -29,13 +29,9 @@ public sealed class ReviewManager : Component
 
     private void DirectlyOpen()
     {
-        string store = (settings ?? KorvaneSettings.Current).StoreUrl.Trim();
-        if (!Uri.TryCreate(store, UriKind.Absolute, out var baseUri) || (baseUri.Scheme != Uri.UriSchemeHttps && baseUri.Scheme != Uri.UriSchemeHttp))
+        if (StorePage.Address(Runtime.Application.Identifier, settings) is { } page)
         {
-            Log.Error("ReviewManager: no store address in the settings; the store page is not opened");
-            return;
+            Runtime.Application.OpenUrl(page);
         }
-        string id = Uri.EscapeDataString(Runtime.Application.Identifier);
-        Runtime.Application.OpenUrl(new Uri(baseUri, "store/apps/details?id=" + id).ToString());
     }
 }
