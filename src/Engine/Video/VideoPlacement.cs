@@ -45,7 +45,7 @@ public readonly record struct VideoPlacement(
             scaledH = Even((int)Math.Round(sourceHeight * scale));
         }
         int cropW = Math.Min(scaledW, Even(width)), cropH = Math.Min(scaledH, Even(height));
-        int cropX = Even((scaledW - cropW) / 2), cropY = Even((scaledH - cropH) / 2);
+        int cropX = (scaledW - cropW) / 2 & ~1, cropY = (scaledH - cropH) / 2 & ~1;
         int padX = (width - cropW) / 2, padY = (height - cropH) / 2;
         return new VideoPlacement(scaledW, scaledH, cropX, cropY, cropW, cropH, padX, padY);
     }
