@@ -25,6 +25,10 @@ public sealed class CommandLine
         new("--autoplay", null, "let a simple pilot steer the player", (c, _) => c.Autoplay = true),
         new("--simulate", "N", "play N whole levels headless and print their figures", (c, v) => c.Simulate = Whole(v, "a positive whole number", 1)),
         new("--mission", "M", "the mission to start from (with --simulate)", (c, v) => c.Mission = Whole(v, "a positive whole number", 1)),
+        new("--missions", "A-B", "with --simulate: N levels of each mission A to B, one table row each", (c, v) => c.Missions = MissionRange(v)),
+        new("--pilot", "NAME", "with --simulate or --autoplay: the pilot's skill, expert or newcomer", (c, v) =>
+            c.Pilot = Whirl.Game.PilotSkill.Named(v!) ?? throw new OptionException("expert or newcomer")),
+        new("--campaign", null, "with --simulate: N levels in a row on the store in --data-dir, as a player goes on", (c, _) => c.Campaign = true),
         new("--remote-config", "URL", "fetch remote values from URL (http, https or file)", (c, v) => c.Korvane(s => s.RemoteConfigUrl = v!)),
         new("--ads-instant", null, "ads are ready at once and pay at once (quick play)", (c, _) => c.Korvane(s => s.AdsInstant = true)),
         new("--ads-auto-close", null, "full-window ads close when their countdown ends", (c, _) => c.Korvane(s => s.AdsAutoClose = true)),
@@ -79,6 +83,13 @@ public sealed class CommandLine
     public int? Simulate { get; private set; }
 
     public int? Mission { get; private set; }
+
+    /// <summary>The first and last mission of a per-mission table.</summary>
+    public (int First, int Last)? Missions { get; private set; }
+
+    public Whirl.Game.PilotSkill? Pilot { get; private set; }
+
+    public bool Campaign { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -167,6 +178,14 @@ public sealed class CommandLine
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= minimum
             ? value
             : throw new OptionException(what);
+
+    private static (int, int) MissionRange(string? text)
+    {
+        var parts = (text ?? "").Split('-');
+        int first = Whole(parts[0], "a mission or a range of missions (A-B)", 1);
+        int last = parts.Length == 2 ? Whole(parts[1], "a range of missions (A-B)", first) : parts.Length == 1 ? first : throw new OptionException("a range of missions (A-B)");
+        return (first, last);
+    }
 
     private static float Number(string? text, string what, float minimum, float maximum) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && value >= minimum && value <= maximum

@@ -33,8 +33,7 @@ public static class Program
             Log.SetSinks(GameLog.Sinks(new ConsoleLogSink(cl.Verbose ? LogLevel.Warning : LogLevel.Error), fileLog));
             try
             {
-                Whirl.Game.Simulator.Run(levels, cl.Mission ?? 1, cl.Seed ?? 1, Console.Out);
-                return 0;
+                return SimulateCommand.Run(cl, levels, folders.Data, Console.Out);
             }
             catch (Exception e)
             {
@@ -46,6 +45,12 @@ public static class Program
             {
                 Log.SetSinks(new ConsoleLogSink());
             }
+        }
+        if (!cl.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"whirl-arena: {noDisplay}; use --headless to run without a window.");
+            Log.SetSinks(new ConsoleLogSink());
+            return 2;
         }
         try
         {
@@ -60,6 +65,7 @@ public static class Program
                 Whirl.Game.Haptics.Device = new GamepadHaptics();
             }
             Whirl.Game.Autopilot.autoplay = cl.Autoplay;
+            Whirl.Game.Autopilot.skill = cl.Pilot ?? Whirl.Game.PilotSkill.Expert;
             runtime.Video.Backend = Video.FfmpegVideoBackend.TryCreate(decodeFrames: !cl.Headless);
             GameSetup.Configure(runtime, cl);
             if (cl.Headless)

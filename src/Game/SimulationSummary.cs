@@ -12,6 +12,7 @@ public sealed record SimulationSummary(
     int Lost,
     int Timeouts,
     double MeanDuration,
+    double MedianDuration,
     double MinDuration,
     double MaxDuration,
     double MeanKills,
@@ -35,6 +36,7 @@ public sealed record SimulationSummary(
             levels.Count(l => l.Result == "lost"),
             levels.Count(l => l.Result == "timeout"),
             Mean(l => l.Duration),
+            Median(levels.Select(l => l.Duration)),
             n == 0 ? 0 : levels.Min(l => l.Duration),
             n == 0 ? 0 : levels.Max(l => l.Duration),
             Mean(l => l.Kills),
@@ -43,6 +45,20 @@ public sealed record SimulationSummary(
             frames == 0 ? 0 : levels.Sum(l => l.MeanFrameMs * l.Frames) / frames,
             n == 0 ? 0 : levels.Max(l => l.WorstFrameMs),
             wallSeconds > 0 ? gameSeconds / wallSeconds : 0);
+    }
+
+    /// <summary>The share of levels won, in percent.</summary>
+    public double WonPercent => Levels == 0 ? 0 : 100.0 * Won / Levels;
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        if (sorted.Length == 0)
+        {
+            return 0;
+        }
+        int mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
     }
 
     public string ToJson()
@@ -55,6 +71,7 @@ public sealed record SimulationSummary(
         Simulator.Field(sb, "lost", Lost.ToString(CultureInfo.InvariantCulture));
         Simulator.Field(sb, "timeouts", Timeouts.ToString(CultureInfo.InvariantCulture));
         Simulator.Field(sb, "meanDuration", Simulator.Number(MeanDuration));
+        Simulator.Field(sb, "medianDuration", Simulator.Number(MedianDuration));
         Simulator.Field(sb, "minDuration", Simulator.Number(MinDuration));
         Simulator.Field(sb, "maxDuration", Simulator.Number(MaxDuration));
         Simulator.Field(sb, "meanKills", Simulator.Number(MeanKills));

@@ -22,8 +22,12 @@ public static class Simulator
     /// <summary>Frame duration of the simulated frames, as a 60 Hz display.</summary>
     public const float FrameSeconds = 1f / 60f;
 
-    /// <summary>Plays <paramref name="levels"/> levels of <paramref name="mission"/>, writing one JSON line per level and a summary.</summary>
-    public static SimulationSummary Run(int levels, int mission, int seed, TextWriter output)
+    /// <summary>
+    /// Plays <paramref name="levels"/> levels of <paramref name="mission"/> with the pilot of
+    /// <paramref name="pilot"/> (the expert when null), writing one JSON line per level (none when
+    /// <paramref name="output"/> is null) and a summary.
+    /// </summary>
+    public static SimulationSummary Run(int levels, int mission, int seed, TextWriter? output, PilotSkill? pilot = null)
     {
         levels = Math.Max(0, levels);
         mission = Math.Max(1, mission);
@@ -31,25 +35,28 @@ public static class Simulator
         var wall = Stopwatch.StartNew();
         for (int i = 0; i < levels; i++)
         {
-            var level = PlayLevel(i + 1, mission, unchecked(seed + i * 7919));
+            var level = PlayLevel(i + 1, mission, LevelSeed(seed, i), pilot);
             results.Add(level);
-            output.WriteLine(level.ToJson());
-            output.Flush();
+            output?.WriteLine(level.ToJson());
+            output?.Flush();
         }
         var summary = SimulationSummary.Of(results, mission, seed, wall.Elapsed.TotalSeconds);
-        output.WriteLine(summary.ToJson());
-        output.Flush();
+        output?.WriteLine(summary.ToJson());
+        output?.Flush();
         return summary;
     }
 
+    /// <summary>The seed of the level at <paramref name="index"/> (from 0) of a run seeded <paramref name="seed"/>.</summary>
+    public static int LevelSeed(int seed, int index) => unchecked(seed + index * 7919);
+
     /// <summary>One level from the scene load to the win or the loss.</summary>
-    public static SimulatedLevel PlayLevel(int number, int mission, int seed)
+    public static SimulatedLevel PlayLevel(int number, int mission, int seed, PilotSkill? pilot = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "whirl-sim-" + Guid.NewGuid().ToString("N"));
         try
         {
             using var runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = folder, HasWindow = false });
-            return Play(runtime, number, mission);
+            return Play(runtime, number, mission, pilot ?? PilotSkill.Expert);
         }
         finally
         {
@@ -57,9 +64,10 @@ public static class Simulator
         }
     }
 
-    private static SimulatedLevel Play(Runtime runtime, int number, int mission)
+    private static SimulatedLevel Play(Runtime runtime, int number, int mission, PilotSkill pilot)
     {
         Autopilot.autoplay = true;
+        Autopilot.skill = pilot;
         runtime.Prefs.SetInt(K.Prefs.MissionId, mission);
         GameScenes.Register(runtime);
         runtime.Start(GameScenes.Level);

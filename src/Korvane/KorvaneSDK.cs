@@ -1,4 +1,5 @@
 using Whirl.Engine;
+using Whirl.Engine.Storage;
 
 namespace Korvane;
 
@@ -148,7 +149,7 @@ public sealed class KorvaneSDK : Component
             }
         });
         _sessionCount = Store.GetInt(sdk.Runtime, K.Prefs.SessionCount, 1);
-        Store.SetInt(sdk.Runtime, K.Prefs.SessionCount, _sessionCount + 1);
+        Store.SetInt(sdk.Runtime, K.Prefs.SessionCount, Counter.Add(_sessionCount, 1));
         _isInitialised = true;
         if (Remote.IsFetched)
         {

@@ -18,6 +18,10 @@ public sealed class CommandLineTests
     [InlineData("--cloud-status 7", "--cloud-status needs one of Available, Missing, Disabled, Outdated, StorageUnwritable")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--missions 5-2", "--missions needs a range of missions (A-B)")]
+    [InlineData("--missions 1-2-3", "--missions needs a range of missions (A-B)")]
+    [InlineData("--missions x", "--missions needs a mission or a range of missions (A-B)")]
+    [InlineData("--pilot ace", "--pilot needs expert or newcomer")]
     // A forgotten value must not swallow the next option.
     [InlineData("--screenshot --data-dir --headless", "--screenshot needs a value (FILE)")]
     [InlineData("--headless --data-dir --verbose", "--data-dir needs a value (DIR)")]
@@ -42,6 +46,20 @@ public sealed class CommandLineTests
         Assert.Equal(3, cl.Mission);
         Assert.True(cl.Autoplay);
         Assert.True(cl.Verbose);
+    }
+
+    [Theory]
+    [InlineData("--simulate 50 --missions 1-20 --pilot newcomer", 1, 20, "newcomer", false)]
+    [InlineData("--simulate 5 --missions 7", 7, 7, null, false)]
+    [InlineData("--simulate 100 --campaign --data-dir /tmp/c --pilot expert", null, null, "expert", true)]
+    public void Simulation_options_are_read(string args, int? first, int? last, string? pilot, bool campaign)
+    {
+        var cl = CommandLine.Parse(args.Split(' '), out var error)!;
+        Assert.Null(error);
+        Assert.Equal(first, cl.Missions?.First);
+        Assert.Equal(last, cl.Missions?.Last);
+        Assert.Equal(pilot, cl.Pilot?.Name);
+        Assert.Equal(campaign, cl.Campaign);
     }
 
     [Theory]

@@ -37,6 +37,7 @@ internal sealed class AudioPlayer : IDisposable
         {
             return;
         }
+        AlsaErrorSilencer.Install();
         try
         {
             Raylib.InitAudioDevice();

@@ -20,6 +20,7 @@ internal sealed unsafe class Renderer3D : IDisposable
     private readonly GpuTextureCache textures;
     private readonly LitShader shader = new();
     private readonly EffectsPass effects;
+    private readonly PictureBaker pictures;
     private RlMaterial material;
     private EngineCamera[] cameras = new EngineCamera[8];
     private MeshRenderer[] see = new MeshRenderer[64];
@@ -29,6 +30,7 @@ internal sealed unsafe class Renderer3D : IDisposable
     {
         this.textures = textures;
         effects = new EffectsPass(textures);
+        pictures = new PictureBaker(meshes, textures, shader);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         if (!shader.Valid)
@@ -43,6 +45,7 @@ internal sealed unsafe class Renderer3D : IDisposable
     public void Draw(Runtime runtime, int width, int height)
     {
         var world = runtime.Render;
+        pictures.Bake(world);
         int n = 0;
         foreach (var c in world.Cameras)
         {
@@ -242,6 +245,7 @@ internal sealed unsafe class Renderer3D : IDisposable
 
     public void Dispose()
     {
+        pictures.Dispose();
         meshes.Dispose();
         shader.Dispose();
         // The material's maps belong to raylib's default material; only the array is ours to free.

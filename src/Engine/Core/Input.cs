@@ -37,6 +37,8 @@ public sealed class Input
 
     private Vector2 rawSteer;
 
+    private readonly List<Func<bool>> backKeyHandlers = new();
+
     public int TouchCount => MouseHeld || MouseDown || MouseUp ? 1 : 0;
 
     public bool MultiTouchEnabled => false;
@@ -62,6 +64,20 @@ public sealed class Input
     public bool GetKeyDown(Key key) => pressedNow[(int)key];
 
     public bool GetKeyUp(Key key) => heldPrev[(int)key] && !held[(int)key];
+
+    /// <summary>
+    /// Adds a screen that takes the back key before the game sees it (a full-window ad owns the
+    /// key while it shows). When Escape goes down, handlers are asked newest first at the start of
+    /// the frame; one that returns true has taken it, and <see cref="GetKeyDown"/> then reports no
+    /// Escape press this frame.
+    /// </summary>
+    public void AddBackKeyHandler(Func<bool> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        backKeyHandlers.Add(handler);
+    }
+
+    public void RemoveBackKeyHandler(Func<bool> handler) => backKeyHandlers.Remove(handler);
 
     /// <summary>Viewport coordinates: 0..1 across the screen.</summary>
     public Vector2 ToViewport(Vector2 screen) => new(screen.X / ScreenWidth, screen.Y / ScreenHeight);
@@ -120,6 +136,30 @@ public sealed class Input
             pressedLatch[i] = false;
         }
         SteerAxis = rawSteer;
+        if (pressedNow[(int)Key.Escape] && OfferBackKey())
+        {
+            pressedNow[(int)Key.Escape] = false;
+        }
+    }
+
+    private bool OfferBackKey()
+    {
+        for (int i = backKeyHandlers.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                if (backKeyHandlers[i]())
+                {
+                    return true;
+                }
+            }
+            catch (Exception e)
+            {
+                // A broken screen must not leave the back key dead for the game.
+                Log.Error($"Input: a back-key handler failed: {e.Message}");
+            }
+        }
+        return false;
     }
 
     /// <summary>Remembers held keys for GetKeyUp; the runtime calls it at the end of the frame.</summary>

@@ -13,7 +13,35 @@ public sealed class RenderWorld
     internal readonly Registry<ParticleSystem> ParticleRegistry = new();
     internal readonly Registry<TrailRenderer> TrailRegistry = new();
 
+    private readonly List<PictureShot> pictureShots = new();
+
     public RenderSettings Settings { get; } = new();
+
+    /// <summary>Pictures asked for and not yet taken by a host.</summary>
+    public int PendingPictures => pictureShots.Count;
+
+    /// <summary>Queues a mesh to be rendered once into its picture; a shot already done or queued is ignored.</summary>
+    public void RequestPicture(PictureShot shot)
+    {
+        ArgumentNullException.ThrowIfNull(shot);
+        if (!shot.Done && !pictureShots.Contains(shot))
+        {
+            pictureShots.Add(shot);
+        }
+    }
+
+    /// <summary>The oldest queued picture, for the host to render; false when none waits.</summary>
+    public bool TryTakePicture(out PictureShot shot)
+    {
+        if (pictureShots.Count == 0)
+        {
+            shot = null!;
+            return false;
+        }
+        shot = pictureShots[0];
+        pictureShots.RemoveAt(0);
+        return true;
+    }
 
     public ReadOnlySpan<Camera> Cameras => CameraRegistry.Items;
 

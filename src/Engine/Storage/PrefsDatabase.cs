@@ -16,6 +16,12 @@ internal sealed class PrefsDatabase : IDisposable
     private const int SchemaVersion = 1;
 
     private readonly SqliteConnection connection;
+
+    /// <summary>
+    /// Called before every statement that writes and just before and after every commit of a
+    /// batch. Only the crash test sets it (to kill its own process at each of these moments).
+    /// </summary>
+    internal static Action? WritePoint;
     private readonly SqliteCommand upsert;
     private readonly SqliteParameter upsertKey;
     private readonly SqliteParameter upsertValue;
@@ -85,12 +91,14 @@ internal sealed class PrefsDatabase : IDisposable
             upsertValue.SqliteType = SqliteType.Integer;
             upsertValue.Value = value.Number;
         }
+        WritePoint?.Invoke();
         upsert.ExecuteNonQuery();
     }
 
     public void Delete(string key)
     {
         deleteKey.Value = key;
+        WritePoint?.Invoke();
         delete.ExecuteNonQuery();
     }
 
@@ -121,7 +129,7 @@ internal sealed class PrefsDatabase : IDisposable
             upsert.Transaction = null;
             delete.Transaction = null;
         }
-        transaction.Commit();
+        Commit(transaction);
     }
 
     /// <summary>Makes the file hold exactly <paramref name="entries"/>, in one transaction.</summary>
@@ -141,7 +149,14 @@ internal sealed class PrefsDatabase : IDisposable
         {
             upsert.Transaction = null;
         }
+        Commit(transaction);
+    }
+
+    private static void Commit(SqliteTransaction transaction)
+    {
+        WritePoint?.Invoke();
         transaction.Commit();
+        WritePoint?.Invoke();
     }
 
     public void Dispose()

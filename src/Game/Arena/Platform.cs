@@ -49,6 +49,9 @@ public sealed class Platform : Component
     /// <summary>Surface textures, one per pass through the platform list.</summary>
     public Texture[] textures = Array.Empty<Texture>();
 
+    /// <summary>A scheduled shrink is still to come in this level.</summary>
+    public bool ShrinkPending => timerShrink && shrinkCount > 0;
+
     private Action<GameState>? onState;
     private long shownTicks = long.MinValue;
 

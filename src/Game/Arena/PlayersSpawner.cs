@@ -294,4 +294,7 @@ public sealed partial class PlayersSpawner : Component
     }
 
     public static int GetCoins() => instance?.catalogue.Coins ?? 0;
+
+    /// <summary>Adds and saves without showing anything; the caller shows the gain itself.</summary>
+    public static void PayCoins(int amount) => instance?.catalogue.AddCoins(amount);
 }

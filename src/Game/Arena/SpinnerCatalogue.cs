@@ -105,9 +105,13 @@ public sealed class SpinnerCatalogue
         {
             return false;
         }
-        BuySpinnerNoLimit(id);
-        _coins -= price;
-        prefs.SetInt(K.Prefs.Coins, _coins);
+        // The spinner and its price are one write: a crash never keeps one without the other.
+        prefs.Batch(() =>
+        {
+            BuySpinnerNoLimit(id);
+            _coins -= price;
+            prefs.SetInt(K.Prefs.Coins, _coins);
+        });
         return true;
     }
 

@@ -34,22 +34,45 @@ public static class LinkOpener
     /// <summary>Hands a safe address to the desktop's opener (xdg-open, open or explorer); false when refused or it failed.</summary>
     public static bool OpenWithSystem(string url)
     {
+        using var process = StartSystemOpener(url);
+        return process != null;
+    }
+
+    /// <summary>
+    /// Starts the desktop's opener on a safe address; null when refused or the opener could not
+    /// start. The caller owns the process (it can watch the opener's exit code).
+    /// </summary>
+    public static Process? StartSystemOpener(string url)
+    {
         if (!TryNormalize(url, out var safe))
         {
             Log.Error("LinkOpener: refused a link that is not an http(s) address");
-            return false;
+            return null;
         }
-        var start = new ProcessStartInfo(SystemOpener()) { UseShellExecute = false };
+        var start = new ProcessStartInfo(SystemOpener())
+        {
+            UseShellExecute = false,
+            // The opener's own complaints belong in our log line, not on the player's console.
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
         start.ArgumentList.Add(safe);
         try
         {
-            using var process = Process.Start(start);
-            return process != null;
+            var process = Process.Start(start);
+            if (process != null)
+            {
+                process.ErrorDataReceived += static (_, _) => { };
+                process.OutputDataReceived += static (_, _) => { };
+                process.BeginErrorReadLine();
+                process.BeginOutputReadLine();
+            }
+            return process;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Log.Error($"LinkOpener: could not open {safe}: {e.Message}");
-            return false;
+            return null;
         }
     }
 

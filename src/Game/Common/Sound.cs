@@ -7,7 +7,8 @@ namespace Whirl.Game;
 /// The sound switchboard of the game scene and its one-shot effects (button click, unlock
 /// jingle, platform warning). The two switches live for the whole process; the game manager
 /// loads them from the saved keys on every level, and the sound toggle flips
-/// <see cref="soundOn"/>. With the switch off no effect of this board plays.
+/// <see cref="soundOn"/>. With the switch off no effect of this board plays. The menu music
+/// loops while the menu is up and the music switch is on; it stops when a match begins.
 /// </summary>
 public sealed class Sound : Component
 {
@@ -28,6 +29,11 @@ public sealed class Sound : Component
     /// <summary>Played once per cycle of the platform warning flash (set in the scene).</summary>
     public AudioSource? timerWarning;
 
+    /// <summary>The looping menu music (set in the scene).</summary>
+    public AudioSource? music;
+
+    private Action<GameState>? onState;
+
     static Sound()
     {
         ResetStatics();
@@ -43,11 +49,41 @@ public sealed class Sound : Component
 
     protected override void OnCreated() => instance = this;
 
+    // The game manager is created after the board, so the state is followed from the first frame.
+    protected override void OnFirstFrame()
+    {
+        onState = _ => RefreshMusic();
+        GameManager.AddOnGameStateListener(onState);
+        RefreshMusic();
+    }
+
     protected override void OnDestroyed()
     {
         if (instance == this)
         {
             instance = null;
+        }
+        if (onState != null)
+        {
+            GameManager.RemoveOnGameStateListener(onState);
+        }
+    }
+
+    /// <summary>Starts or stops the menu music after the music switch and the game state.</summary>
+    public static void RefreshMusic()
+    {
+        if (instance?.music is not { } source)
+        {
+            return;
+        }
+        bool wanted = musicOn && GameManager.GetGameState() == GameState.Idle;
+        if (wanted && !source.IsPlaying)
+        {
+            source.Play();
+        }
+        else if (!wanted && source.IsPlaying)
+        {
+            source.Stop();
         }
     }
 

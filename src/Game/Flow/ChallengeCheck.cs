@@ -75,9 +75,12 @@ public static class ChallengeCheck
 
     private static void Grant(Prefs prefs, string id, string achieved, string donedesc, bool scaleDown)
     {
-        PlayersSpawner.BuySpinnerNoLimit(id);
-        SkinsPanel.OnSpinnerUnlock(id);
-        prefs.SetString(K.Prefs.LatestUnlockedSpinnerId, id);
+        prefs.Batch(() =>
+        {
+            PlayersSpawner.BuySpinnerNoLimit(id);
+            SkinsPanel.OnSpinnerUnlock(id);
+            prefs.SetString(K.Prefs.LatestUnlockedSpinnerId, id);
+        });
         UnlockedSpinner.Show(achieved, donedesc, id, scaleDown);
         Sound.PlaySpinnerUnlocked();
     }

@@ -24,10 +24,13 @@ public static class DayStreak
             Log.Info("days: " + d);
             if (d >= OneDay && d <= TwoDays)
             {
-                int consDays = prefs.GetInt(K.Prefs.ConsDays, 0) + 1;
-                prefs.SetStamp(K.Prefs.FirstSessionTime, now);
+                int consDays = Counter.Add(prefs.GetInt(K.Prefs.ConsDays, 0), 1);
                 Log.Info("days: " + consDays);
-                prefs.SetInt(K.Prefs.ConsDays, consDays);
+                prefs.Batch(() =>
+                {
+                    prefs.SetStamp(K.Prefs.FirstSessionTime, now);
+                    prefs.SetInt(K.Prefs.ConsDays, consDays);
+                });
                 return;
             }
             if (d <= TwoDays)
@@ -35,7 +38,10 @@ public static class DayStreak
                 return;
             }
         }
-        prefs.SetInt(K.Prefs.ConsDays, 1);
-        prefs.SetStamp(K.Prefs.FirstSessionTime, now);
+        prefs.Batch(() =>
+        {
+            prefs.SetInt(K.Prefs.ConsDays, 1);
+            prefs.SetStamp(K.Prefs.FirstSessionTime, now);
+        });
     }
 }

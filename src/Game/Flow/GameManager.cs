@@ -4,6 +4,7 @@ using Velvora;
 using Whirl.Engine;
 using Whirl.Engine.Audio;
 using Whirl.Engine.Json;
+using Whirl.Engine.Storage;
 
 namespace Whirl.Game;
 
@@ -129,7 +130,7 @@ public sealed class GameManager : Component
         Sound.soundOn = prefs.GetInt(K.Prefs.Sound, PrefDefaults.Sound) == 1;
         Sound.musicOn = prefs.GetInt(K.Prefs.Music, PrefDefaults.Music) == 1;
 
-        sessionCount = prefs.GetInt(K.Prefs.SessionCount, PrefDefaults.SessionCount) + 1;
+        sessionCount = Counter.Add(prefs.GetInt(K.Prefs.SessionCount, PrefDefaults.SessionCount), 1);
         prefs.SetInt(K.Prefs.SessionCount, sessionCount);
         level = prefs.GetInt(K.Prefs.MissionId, PrefDefaults.MissionId);
         results = new MatchResults(prefs);
@@ -279,8 +280,12 @@ public sealed class GameManager : Component
             Delay(0.9f, () => waterDrop?.Play());
         }
         UIManager.Rank();
-        gameState = GameState.Over;
-        winStreakCache = results.RecordLoss();
+        // Everything the loss changes reaches the store together, or none of it does.
+        Runtime.Prefs.Batch(() =>
+        {
+            gameState = GameState.Over;
+            winStreakCache = results.RecordLoss();
+        });
         if (level >= K.RATE_US_SESSION_COUNT)
         {
             Rate();
@@ -306,9 +311,14 @@ public sealed class GameManager : Component
             levelWin.Clip = levelWinSounds[Random.Range(0, levelWinSounds.Length)];
             levelWin.Play();
         }
-        GameWinPerks();
-        results.MarkNextLevelNew();
-        gameState = GameState.Won;
+        // The whole win (results, streaks, next mission and platform, stars and coins, paid by
+        // the state's listeners) is one write: a crash keeps all of it or none.
+        Runtime.Prefs.Batch(() =>
+        {
+            GameWinPerks();
+            results.MarkNextLevelNew();
+            gameState = GameState.Won;
+        });
         KorvaneSDK.FirstNotificationInit();
     }
 
@@ -384,10 +394,13 @@ public sealed class GameManager : Component
         {
             return;
         }
-        gm.results.RecordSkip();
-        PlayersSpawner.SkipLevel();
-        ReloadLevel();
-        gm.GameWinPerks();
+        gm.Runtime.Prefs.Batch(() =>
+        {
+            gm.results.RecordSkip();
+            PlayersSpawner.SkipLevel();
+            ReloadLevel();
+            gm.GameWinPerks();
+        });
     }
 
     // ---- progress ----
@@ -402,7 +415,7 @@ public sealed class GameManager : Component
         }
         gm.kills = _killsThisGame;
         UIManager.Kills(_killsThisGame);
-        gm.Runtime.Prefs.SetInt(K.Prefs.Kills, _killsThisGame + gm.allKills);
+        gm.Runtime.Prefs.SetInt(K.Prefs.Kills, Counter.Add(gm.allKills, _killsThisGame));
     }
 
     public static int WinStreak() => Runtime.Current?.Prefs.GetInt(K.Prefs.WinStreak, 0) ?? 0;

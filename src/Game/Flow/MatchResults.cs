@@ -47,7 +47,7 @@ public sealed class MatchResults
         int ended = prefs.GetInt(K.Prefs.WinStreak, 0);
         prefs.SetInt(K.Prefs.WinStreak, 0);
         prefs.SetString(K.Prefs.GameplayStartedType, "replay");
-        prefs.SetInt(K.Prefs.LoseStreak, prefs.GetInt(K.Prefs.LoseStreak, 0) + 1);
+        prefs.SetInt(K.Prefs.LoseStreak, Counter.Add(prefs.GetInt(K.Prefs.LoseStreak, 0), 1));
         return ended;
     }
 
@@ -55,7 +55,7 @@ public sealed class MatchResults
     public bool RecordWin()
     {
         AddWin(Win);
-        int streak = prefs.GetInt(K.Prefs.WinStreak, 0) + 1;
+        int streak = Counter.Add(prefs.GetInt(K.Prefs.WinStreak, 0), 1);
         int best = prefs.GetInt(K.Prefs.HighestWinStreak, 0);
         prefs.SetInt(K.Prefs.WinStreak, streak);
         prefs.SetInt(K.Prefs.LoseStreak, 0);

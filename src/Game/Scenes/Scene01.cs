@@ -1,4 +1,6 @@
+using Korvane;
 using Whirl.Engine;
+using Whirl.Engine.Audio;
 
 namespace Whirl.Game;
 
@@ -9,11 +11,29 @@ namespace Whirl.Game;
 /// </summary>
 public static class Scene01
 {
+    // The shipped defaults never change while the program runs; read the file once.
+    private static readonly Lazy<CloudRemoteDefaultsSO> shippedDefaults = new(CloudRemoteDefaultsSO.LoadShipped);
+
     public static void Build(Runtime runtime)
     {
         ArenaSceneParts.Build(runtime);
         SpinnerSceneParts.Build(runtime);
         ScreenSceneParts.Build(runtime);
-        runtime.CreateNode("GameManager").AddComponent<GameManager>();
+        BuildGameManager(runtime);
+    }
+
+    /// <summary>The game manager with what the scene sets on it: the loss and win sounds and the remote defaults.</summary>
+    public static GameManager BuildGameManager(Runtime runtime)
+    {
+        var node = runtime.CreateNode("GameManager");
+        var waterDrop = node.AddComponent<AudioSource>(a => a.Clip = MatchSounds.WaterDrop);
+        var levelWin = node.AddComponent<AudioSource>();
+        return node.AddComponent<GameManager>(gm =>
+        {
+            gm.waterDrop = waterDrop;
+            gm.levelWin = levelWin;
+            gm.levelWinSounds = MatchSounds.LevelWin;
+            gm.defaultData = shippedDefaults.Value;
+        });
     }
 }

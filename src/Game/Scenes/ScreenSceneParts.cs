@@ -43,7 +43,9 @@ public static class ScreenSceneParts
             MenuLayout.BuildCallOuts(root, ui);
             PanelLayout.BuildSettings(root, ui);
             PanelLayout.BuildLeaderboard(root, ui);
+            SpinForWinLayout.Build(root, ui);
             CelebrationLayout.Build(root);
+            PanelLayout.BuildToast(root);
             return root;
         });
     }
@@ -83,8 +85,15 @@ public static class ScreenSceneParts
         var click = node.AddComponent<AudioSource>(a => a.Clip = UiSounds.Click);
         var unlock = node.AddComponent<AudioSource>(a => a.Clip = UiSounds.Unlock);
         var warning = node.AddComponent<AudioSource>(a => a.Clip = UiSounds.Warning);
+        var music = node.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = MatchSounds.MenuMusic;
+            a.Loop = true;
+            a.Volume = 0.6f;
+        });
         node.AddComponent<Sound>(s =>
         {
+            s.music = music;
             s.buttonClick = click;
             s.spinnerUnlock = unlock;
             s.timerWarning = warning;

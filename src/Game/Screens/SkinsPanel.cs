@@ -1,5 +1,6 @@
 using Whirl.Engine;
 using Whirl.Engine.Json;
+using Whirl.Engine.UI;
 
 namespace Whirl.Game;
 
@@ -26,7 +27,12 @@ public sealed class SkinsPanel : Component
         ProcessStatics.Register(() => instance = null);
     }
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated()
+    {
+        instance = this;
+        // The grid shows every spinner's picture: have the window photograph them now.
+        SpinnerPictures.RenderAll(Runtime);
+    }
 
     protected override void OnDestroyed()
     {
@@ -65,6 +71,9 @@ public sealed class SkinsPanel : Component
 
     /// <summary>Opens the shop of the loaded scene (the unlock celebration's close does this).</summary>
     public static void _Show() => instance?.Show();
+
+    /// <summary>The spinner's picture (rendered from its model once per process).</summary>
+    public static Sprite GetSpinnerSprite(string spinnerId) => SpinnerPictures.For(spinnerId);
 
     /// <summary>The number of spinners the shop shows; 0 without a shop.</summary>
     public static int NumSpinners() => instance?.sortedSpinnerNames.Count ?? 0;

@@ -4,6 +4,7 @@ using Korvane;
 using Whirl.Engine;
 using Whirl.Engine.Tweening;
 using Whirl.Engine.UI;
+using Whirl.Engine.Storage;
 
 namespace Whirl.Game;
 
@@ -20,6 +21,10 @@ public sealed partial class UIManager
     public const float PopUpHold = 1f;
 
     private Routine? popUpHold;
+
+    // The match reward is paid once per match; the balance before it is what the card counts up from.
+    private bool rewardPaid;
+    private int balanceBeforeReward;
 
     /// <summary>Shows the balance at once, with thousands separators.</summary>
     public static void SetCoins(int coins)
@@ -49,17 +54,40 @@ public sealed partial class UIManager
     /// <summary>The coin sound; it plays whatever the sound switch says.</summary>
     public static void PlayCoinsSound() => instance?.coinsSound?.Play();
 
-    /// <summary>Works out and pays the match reward and the stars (<paramref name="die"/>: the player lost).</summary>
+    /// <summary>Works out and pays the match reward and the stars (<paramref name="die"/>: the player lost), and shows them.</summary>
     public void ShowLevelXPBar(bool die)
     {
+        PayMatchReward(die);
+        if (PlayersSpawner.instance != null)
+        {
+            AddCoins(balanceBeforeReward, addCoins);
+        }
+        WriteReward();
+    }
+
+    /// <summary>
+    /// Works out the match reward and the stars and saves them, once per match. A win pays at
+    /// its state change, so the reward is part of the win's single write; a loss pays when its
+    /// screen opens, counting the bots that fell meanwhile.
+    /// </summary>
+    public void PayMatchReward(bool die)
+    {
+        if (rewardPaid)
+        {
+            return;
+        }
+        rewardPaid = true;
         int dead = PlayersSpawner.GetDeadPlayers();
         int players = PlayersSpawner.GetNumPlayers();
         earnedStars = MatchReward.Stars(kills, players);
-        var prefs = Runtime.Prefs;
-        prefs.SetInt(K.Prefs.Stars, prefs.GetInt(K.Prefs.Stars, 0) + earnedStars);
         addCoins = MatchReward.Coins(dead, kills, die);
-        PlayersSpawner.AddCoins(addCoins);
-        WriteReward();
+        balanceBeforeReward = PlayersSpawner.GetCoins();
+        var prefs = Runtime.Prefs;
+        prefs.Batch(() =>
+        {
+            prefs.SetInt(K.Prefs.Stars, Counter.Add(prefs.GetInt(K.Prefs.Stars, 0), earnedStars));
+            PlayersSpawner.PayCoins(addCoins);
+        });
     }
 
     /// <summary>Reveals the earned stars one after the other, each with a pop.</summary>

@@ -163,6 +163,8 @@ public sealed partial class UIManager
                 Delay(1.5f, GameOverScreen);
                 break;
             case GameState.Won:
+                // Paid now, inside the win's one write; the card shows it a second later.
+                PayMatchReward(false);
                 Delay(1f, GameWonScreen);
                 break;
         }

@@ -256,6 +256,15 @@ public sealed partial class UIManager : Component
         Runtime.Prefs.SetInt(K.Prefs.Sound, Sound.soundOn ? 1 : 0);
     }
 
+    /// <summary>Flips the music switch and starts or stops the menu music at once.</summary>
+    public void ToggleMusic()
+    {
+        Sound.musicOn = !Sound.musicOn;
+        Images();
+        Runtime.Prefs.SetInt(K.Prefs.Music, Sound.musicOn ? 1 : 0);
+        Sound.RefreshMusic();
+    }
+
     public void ToggleVibration()
     {
         Haptics.On = !Haptics.On;

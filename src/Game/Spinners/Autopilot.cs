@@ -1,6 +1,9 @@
 using System.Numerics;
 using Whirl.Engine;
 using Whirl.Engine.Navigation;
+using Whirl.Engine.Physics;
+using Whirl.Engine.UI;
+using Korvane;
 
 namespace Whirl.Game;
 
@@ -19,6 +22,9 @@ public sealed class Autopilot : Component
     /// <summary>Seconds after a match ends before the pilot goes on.</summary>
     public const float ContinueDelay = 3f;
 
+    /// <summary>Seconds past <see cref="ContinueDelay"/> that the pilot waits for the continue control before reloading by itself.</summary>
+    public const float NoControlSeconds = 10f;
+
     /// <summary>How often the pilot looks for bots again, seconds.</summary>
     public const float LookInterval = 0.25f;
 
@@ -35,23 +41,50 @@ public sealed class Autopilot : Component
     public float lookAhead = 1.6f;
 
     /// <summary>How far the pilot keeps from a hurdle whose fuse is lit, metres.</summary>
-    public float blastDistance = 5f;
+    public float blastDistance = 6.5f;
 
     /// <summary>Closer than this, a bot charging straight at the pilot is dodged rather than met head-on.</summary>
     public float dodgeDistance = 3.5f;
 
+    /// <summary>How the pilot plays (the simulator's --pilot); lives for the process.</summary>
+    public static PilotSkill skill = PilotSkill.Expert;
+
+    // How far ahead the spinner's own drift is checked, seconds.
+    private const float DriftSeconds = 0.3f;
+
+    // How often a newcomer's aim strays anew, seconds.
+    private const float StrayInterval = 0.6f;
+
     private readonly List<EnemyScript> bots = new();
+    // What the pilot decided over the last second, for a pilot that reacts late.
+    private readonly Vector3[] seenDirs = new Vector3[128];
+    private readonly float[] seenTimes = new float[128];
+    private int seenHead;
+    private int seenCount;
+    private Rng? noise;
+    private float nextStray;
+    private float stray;
+    private RigidBody? rb;
     private readonly List<Hurdle01> hurdles = new();
+    private readonly List<ExplodingRadius> blasts = new();
     private float stateSince;
     private GameState lastState = (GameState)(-1);
     private float nextLook;
     private bool started;
     private bool continued;
+    private AdOverlay? overlay;
+    private float nextAdLook;
 
     static Autopilot()
     {
-        ProcessStatics.Register(() => autoplay = false);
+        ProcessStatics.Register(() =>
+        {
+            autoplay = false;
+            skill = PilotSkill.Expert;
+        });
     }
+
+    protected override void OnFirstFrame() => rb = GetComponent<RigidBody>();
 
     protected override void OnFrame()
     {
@@ -65,17 +98,67 @@ public sealed class Autopilot : Component
         switch (state)
         {
             case GameState.Idle when autoStart && !started && inState >= StartDelay:
-                started = true;
-                PressPlay();
+                // A full-window ad covers the menu: close it first, as a player would.
+                if (!AdInTheWay())
+                {
+                    started = true;
+                    PressPlay();
+                }
                 break;
             case GameState.Start:
                 Steer();
                 break;
             case GameState.Over or GameState.Won when autoRestart && !continued && inState >= ContinueDelay:
-                continued = true;
-                Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveScene.BuildIndex);
+                Continue(inState);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The end screen's plain continue control (TRY AGAIN, NEXT LEVEL) once it is there; no offer
+    /// and no video is taken. Without such a control (a scene with no screens) the level is
+    /// reloaded directly.
+    /// </summary>
+    private void Continue(float inState)
+    {
+        if (AdInTheWay())
+        {
+            return;
+        }
+        var retry = UIManager.instance?.retryRect;
+        var button = retry?.Node.GetComponent<Button>();
+        if (button != null && retry!.Node.ActiveInHierarchy && retry.Node.LocalScale.X >= 0.99f && button.IsInteractable())
+        {
+            continued = true;
+            button.Click();
+            return;
+        }
+        if (button == null || inState >= ContinueDelay + NoControlSeconds)
+        {
+            continued = true;
+            Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveScene.BuildIndex);
+        }
+    }
+
+    /// <summary>Whether a full-window ad covers the game; its close control is pressed as soon as it is allowed.</summary>
+    private bool AdInTheWay()
+    {
+        if (Time.GameTime >= nextAdLook || overlay is { IsDestroyed: true })
+        {
+            nextAdLook = Time.GameTime + LookInterval;
+            var overlays = Runtime.FindObjectsOfType<AdOverlay>();
+            overlay = overlays.Count > 0 ? overlays[0] : null;
+        }
+        var network = overlay?.network;
+        if (network == null || network.Showing == AdFormat.None)
+        {
+            return false;
+        }
+        if (network.CanClose)
+        {
+            overlay!.CloseButton.Click();
+        }
+        return true;
     }
 
     /// <summary>What the Play control does: the tutorial call-outs, then the match 2.3 s later.</summary>
@@ -105,23 +188,14 @@ public sealed class Autopilot : Component
             nextLook = Time.GameTime + LookInterval;
             FindBots();
         }
-        var pos = Node.Position;
-        var centre = surface.Node.Position;
-        var aim = Aim(pos, centre, surface, out bool charging);
-        var dir = Flat(aim - pos);
-        if (LitHurdle(pos) is { } lit)
+        var dir = Decide(surface);
+        if (skill.AimErrorDegrees > 0f && dir != Vector3.Zero)
         {
-            // Away from a hurdle about to blow, but round towards the middle rather than off the rim.
-            var away = Flat(pos - lit);
-            dir = Flat(away * 2f + Flat(centre - pos));
-            charging = false;
+            dir = Turn(dir, AimError());
         }
-        // Never steer over the rim: if the way ahead leaves the platform, turn for the middle. A
-        // charge at a bot on the rim may go closer, since the bot stops the spinner.
-        float reach = charging ? lookAhead * 0.5f : lookAhead;
-        if (!surface.Contains(pos + dir * reach, SpinnerTuning.Radius) || !surface.Contains(pos + Flat(Node.Forward) * reach * 0.6f, SpinnerTuning.Radius))
+        if (skill.ReactionDelay > 0f)
         {
-            dir = Flat(centre - pos);
+            dir = Delayed(dir);
         }
         if (dir == Vector3.Zero)
         {
@@ -129,6 +203,119 @@ public sealed class Autopilot : Component
         }
         var local = joystick.Node.InverseTransformDirection(dir);
         joystick.Pilot(new Vector2(local.X, local.Z));
+    }
+
+    /// <summary>Where the pilot means to head this frame, as a flat unit direction (zero for nowhere).</summary>
+    private Vector3 Decide(NavSurface surface)
+    {
+        var pos = Node.Position;
+        var centre = surface.Node.Position;
+        var home = Home(pos);
+        var aim = Aim(pos, centre, surface, out bool charging);
+        var dir = Flat(aim - pos);
+        if (LitHurdle(pos) is { } lit)
+        {
+            // Away from a hurdle about to blow, but round towards firm ground rather than off an edge.
+            var away = Flat(pos - lit);
+            dir = Flat(away * 2f + Flat(home - pos));
+            charging = false;
+        }
+        // Never steer off the walkable top (the rim, or a hole in the middle): take the nearest
+        // heading that stays on it. A charge at a bot by an edge may go closer, since the bot
+        // stops the spinner. Where the spinner is already carried towards an edge, head home.
+        float reach = charging ? lookAhead * 0.5f : lookAhead;
+        var drift = Flat0(rb?.Velocity ?? Vector3.Zero) * DriftSeconds;
+        if (!surface.Contains(pos + drift, SpinnerTuning.Radius))
+        {
+            return Flat(home - pos);
+        }
+        if (dir != Vector3.Zero && !Clear(surface, pos, dir, reach))
+        {
+            dir = SafeHeading(surface, pos, dir, reach) ?? Flat(home - pos);
+        }
+        return dir;
+    }
+
+    /// <summary>Whether heading <paramref name="dir"/> keeps the spinner on the walkable top for <paramref name="reach"/> metres.</summary>
+    private static bool Clear(NavSurface surface, Vector3 pos, Vector3 dir, float reach) =>
+        surface.Contains(pos + dir * reach, SpinnerTuning.Radius) && surface.Contains(pos + dir * (reach * 0.5f), SpinnerTuning.Radius);
+
+    /// <summary>The clear heading nearest to <paramref name="want"/>, trying both sides in steps; null when none is clear.</summary>
+    private static Vector3? SafeHeading(NavSurface surface, Vector3 pos, Vector3 want, float reach)
+    {
+        for (int i = 1; i <= 11; i++)
+        {
+            float a = i * 15f;
+            var left = Turn(want, a);
+            if (Clear(surface, pos, left, reach))
+            {
+                return left;
+            }
+            var right = Turn(want, -a);
+            if (Clear(surface, pos, right, reach))
+            {
+                return right;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The nearest point with room all round: well inside the rim and clear of holes.</summary>
+    private Vector3 Home(Vector3 pos)
+    {
+        var nav = Runtime.Navigation;
+        for (int i = 0; i < HomeMargins.Length; i++)
+        {
+            if (nav.SamplePosition(pos, 40f, out var home, HomeMargins[i], 3f))
+            {
+                return home;
+            }
+        }
+        return Surface()?.Node.Position ?? pos;
+    }
+
+    private static readonly float[] HomeMargins = { 2.5f, 1.5f, 0.8f };
+
+    /// <summary>The aim's stray: a fresh angle every while, within the skill's spread.</summary>
+    private float AimError()
+    {
+        if (Time.GameTime >= nextStray)
+        {
+            noise ??= new Rng(unchecked(Runtime.Random.Seed * 31 + 17));
+            nextStray = Time.GameTime + StrayInterval;
+            stray = noise.Range(-skill.AimErrorDegrees, skill.AimErrorDegrees);
+        }
+        return stray;
+    }
+
+    /// <summary>What was decided <see cref="PilotSkill.ReactionDelay"/> ago (nothing until then).</summary>
+    private Vector3 Delayed(Vector3 now)
+    {
+        float t = Time.GameTime;
+        seenTimes[seenHead] = t;
+        seenDirs[seenHead] = now;
+        seenHead = (seenHead + 1) % seenDirs.Length;
+        if (seenCount < seenDirs.Length)
+        {
+            seenCount++;
+        }
+        // Newest first: the first decision old enough is the one acted on.
+        for (int i = 1; i <= seenCount; i++)
+        {
+            int at = (seenHead - i + seenDirs.Length) % seenDirs.Length;
+            if (t - seenTimes[at] >= skill.ReactionDelay - 1e-4f)
+            {
+                return seenDirs[at];
+            }
+        }
+        return Vector3.Zero;
+    }
+
+    private static Vector3 Turn(Vector3 dir, float degrees)
+    {
+        float a = degrees * Mathx.Deg2Rad;
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        return new Vector3(dir.X * c - dir.Z * s, 0f, dir.X * s + dir.Z * c);
     }
 
     private Vector3 Aim(Vector3 pos, Vector3 centre, NavSurface surface, out bool charging)
@@ -199,22 +386,45 @@ public sealed class Autopilot : Component
         return pos + side * 2f;
     }
 
+    /// <summary>The way out from every lit hurdle and growing blast near enough to matter, nearer ones weighing more; null when none is.</summary>
     private Vector3? LitHurdle(Vector3 pos)
     {
+        var away = Vector3.Zero;
+        bool any = false;
         foreach (var h in hurdles)
         {
-            if (!h.IsDestroyed && h.exploding && Vector3.Distance(h.Node.Position, pos) < blastDistance)
+            if (!h.IsDestroyed && h.exploding)
             {
-                return h.Node.Position;
+                Flee(pos, h.Node.Position, ref away, ref any);
             }
         }
-        return null;
+        foreach (var b in blasts)
+        {
+            if (!b.IsDestroyed)
+            {
+                Flee(pos, b.Node.Position, ref away, ref any);
+            }
+        }
+        return any ? pos - away : null;
+    }
+
+    private void Flee(Vector3 pos, Vector3 from, ref Vector3 away, ref bool any)
+    {
+        var d = Flat0(pos - from);
+        float dist = d.Length();
+        if (dist >= blastDistance)
+        {
+            return;
+        }
+        any = true;
+        away += dist > 1e-3f ? d / (dist * dist) : Vector3.UnitX;
     }
 
     private void FindBots()
     {
         bots.Clear();
         hurdles.Clear();
+        blasts.Clear();
         var roots = Runtime.Scenes.ActiveScene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -226,6 +436,10 @@ public sealed class Autopilot : Component
             else if (roots[i].GetComponent<Hurdle01>() is { } hurdle)
             {
                 hurdles.Add(hurdle);
+            }
+            else if (roots[i].GetComponent<ExplodingRadius>() is { } blast)
+            {
+                blasts.Add(blast);
             }
         }
     }

@@ -49,13 +49,13 @@ public class PrefsKillTests
     /// <summary>Starts the writer, waits until it reports <paramref name="wanted"/>, kills it; returns the last number it reported.</summary>
     private static int RunAndKill(string dataFolder, int wanted)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(KillChild.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(ChildDll());
+        start.ArgumentList.Add(KillChild.Dll());
         start.ArgumentList.Add(dataFolder);
         using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start the writer");
         var errors = new System.Text.StringBuilder();
@@ -111,33 +111,5 @@ public class PrefsKillTests
         {
             // Already gone.
         }
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-        {
-            return host;
-        }
-        string? self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet")
-        {
-            return self;
-        }
-        return "dotnet";
-    }
-
-    // The writer is built beside this project (tests/PrefsKillChild/bin/<configuration>/<framework>/);
-    // this assembly runs from tests/bin/<configuration>/<framework>/.
-    private static string ChildDll()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = output.Name;
-        string configuration = output.Parent!.Name;
-        string testsFolder = output.Parent!.Parent!.Parent!.FullName;
-        string dll = Path.Combine(testsFolder, "PrefsKillChild", "bin", configuration, framework, "PrefsKillChild.dll");
-        Assert.True(File.Exists(dll), $"the writer was not built at {dll}");
-        return dll;
     }
 }

@@ -197,14 +197,16 @@ public sealed class ScreenFlowTests
     [InlineData("Vibrate", 2)]
     [InlineData("Sound", 1)]
     [InlineData("Sound", 2)]
+    [InlineData("Music", 1)]
+    [InlineData("Music", 2)]
     public void A_toggle_flips_its_switch_icon_and_key_and_twice_leaves_them_as_they_were(string which, int presses)
     {
         using var level = new ScreenScene().Load();
         var ui = level.Ui;
-        string key = which == "Vibrate" ? K.Prefs.Vibrate : K.Prefs.Sound;
-        var image = which == "Vibrate" ? ui.vibrateImage! : ui.soundImage!;
-        var on = which == "Vibrate" ? ui.vibrateOn : ui.soundOn;
-        var off = which == "Vibrate" ? ui.vibrateOff : ui.soundOff;
+        string key = which switch { "Vibrate" => K.Prefs.Vibrate, "Music" => K.Prefs.Music, _ => K.Prefs.Sound };
+        var image = which switch { "Vibrate" => ui.vibrateImage!, "Music" => ui.musicImage!, _ => ui.soundImage! };
+        var on = which switch { "Vibrate" => ui.vibrateOn, "Music" => ui.musicOn, _ => ui.soundOn };
+        var off = which switch { "Vibrate" => ui.vibrateOff, "Music" => ui.musicOff, _ => ui.soundOff };
         Assert.Same(on, image.Sprite);
         level.Click("Settings");
         var toggle = image.Node.GetComponentInParent<Button>()!;
@@ -217,7 +219,7 @@ public sealed class ScreenFlowTests
         bool flipped = presses % 2 == 1;
         Assert.Equal(flipped ? 0 : 1, level.Prefs.GetInt(key, 1));
         Assert.Same(flipped ? off : on, image.Sprite);
-        Assert.Equal(!flipped, which == "Vibrate" ? Haptics.On : Sound.soundOn);
+        Assert.Equal(!flipped, which switch { "Vibrate" => Haptics.On, "Music" => Sound.musicOn, _ => Sound.soundOn });
     }
 
     [Fact]

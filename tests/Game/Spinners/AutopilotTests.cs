@@ -44,3 +44,38 @@ public sealed class AutopilotTests
         Assert.True(to.Z < pilot.Z, $"stepped to {to}, away from the middle");
     }
 }
+
+[Collection("Runtime")]
+public sealed class AutopilotOnTheRingTests
+{
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void On_the_ring_the_pilot_goes_round_the_hole_to_a_bot_on_the_far_side(int mission)
+    {
+        using var level = new SpinnerLevel(mission, seed: 5, autoplay: true).StartMatch();
+        var platform = level.Spawner.platformSpawned!;
+        var surface = platform.GetComponent<Whirl.Engine.Navigation.NavSurface>()!;
+        // One bot left, straight across the hole from the pilot.
+        var prey = level.Bots[0];
+        foreach (var other in level.Bots.Skip(1))
+        {
+            other.Node.Destroy();
+        }
+        Place(prey.rb, platform.TransformPoint(new Vector3(0f, 0f, 5.5f)));
+        var body = level.Player.rb;
+        Place(body, platform.TransformPoint(new Vector3(0f, 0f, -5.5f)));
+        var across = Vector3.Normalize(prey.Node.Position - level.Player.Node.Position);
+        SpinnerLevel.Face(level.Player.Node, across);
+
+        level.Seconds(6);
+        Assert.NotEqual(GameState.Over, GameManager.GetGameState());
+        Assert.True(surface.Contains(level.Player.Node.Position), "the pilot is still on the ring");
+    }
+
+    private static void Place(Whirl.Engine.Physics.RigidBody body, Vector3 at)
+    {
+        body.Position = new Vector3(at.X, body.Position.Y, at.Z);
+        body.Velocity = Vector3.Zero;
+    }
+}

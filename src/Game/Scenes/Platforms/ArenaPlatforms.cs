@@ -99,7 +99,8 @@ public static class ArenaPlatforms
         SpawnPoints = Join(new[] { V(0, -6.5f), V(0, 6.5f) }, OnCircle(10, 9.3f, 108f)),
         TargetsCenter = V(0, -7.8f),
         TargetPoints = Join(OnCircle(7, 7.8f, 270f + 360f / 8f, 360f / 8f), OnCircle(6, 10f, 22.5f)),
-        HurdlePoints = Turned(OnCircle(3, 6.2f, 30f)),
+        // Clear of the spawn points: a spinner that starts inside a hurdle is thrown through the floor.
+        HurdlePoints = Turned(OnCircle(3, 6.2f, 0f)),
         SceneryPoints = Scenery(17f, 23f, 305f, 40f, 200f, 150f, 240f, 95f, 345f),
         Pillars = new[] { new Vector3(6.75f, 3.9f, 1.3f), new Vector3(-6.75f, 3.9f, 1.3f), new Vector3(0f, -7.8f, 1.3f) },
         Theme = new PlatformTheme

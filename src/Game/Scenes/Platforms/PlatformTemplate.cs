@@ -132,6 +132,7 @@ public static class PlatformTemplate
         node.AddComponent<NavSurface>();
         var textures = design.Theme.Surfaces.Select(make => make()).ToArray();
         node.AddComponent<Platform>(p => p.textures = textures);
+        node.AddComponent<StalemateCreep>();
     }
 
     /// <summary>Volumes on the hole layer over every hole, which only the straight-line tests see.</summary>

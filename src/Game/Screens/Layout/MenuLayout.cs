@@ -53,10 +53,12 @@ internal static class MenuLayout
         var avatar = UiKit.Paint(UiKit.Rect(name.Node, "AvatarBack", UiKit.Left, new Vector2(58f, 0f), new Vector2(84f, 84f)), UiShapes.Circle, UiPalette.Purple);
         UiKit.Icon(avatar.Node, "Avatar", UiKit.Center, new Vector2(0f, 2f), 60f, UiIcons.Avatar);
         var field = UiKit.Label(name.Node, "Text", UiKit.Center, new Vector2(30f, 0f), new Vector2(400f, 90f), PrefDefaults.Name, 50f, UiPalette.Ink);
+        var nameHint = UiKit.Label(name.Node, "Placeholder", UiKit.Center, new Vector2(30f, 0f), new Vector2(400f, 90f), "TYPE YOUR NAME", 44f, UiPalette.Grey, bold: false);
         var input = name.Node.AddComponent<InputField>(f =>
         {
             f.CharacterLimit = 14;
             f.TextComponent = field;
+            f.Placeholder = nameHint;
         });
         input.TargetGraphic = name.Node.Find("Face")!.GetComponent<Image>();
         input.onEndEdit.AddListener(_ => ui.NameChange());
@@ -71,7 +73,7 @@ internal static class MenuLayout
 
         ui.skinsRect = SideButton(root, "Shop", UiKit.Left, new Vector2(130f, -550f), UiPalette.Purple, UiIcons.Top, "SHOP", SkinsPanel._Show);
         ui.spinToWinRect = SideButton(root, "SpinToWin", UiKit.Right, new Vector2(-130f, -550f), UiPalette.Orange, UiIcons.Wheel, "SPIN",
-            () => Log.Info("UIManager: the prize wheel is not part of this build yet"));
+            () => SpinForWinManager.instance?.ShowSpinForWin());
         var badge = Pill(root, "FreeSpin", UiKit.Right, new Vector2(-130f, -438f), new Vector2(150f, 56f), UiPalette.Red);
         UiKit.Label(badge.Node, "Text", UiKit.Center, new Vector2(0f, 1f), new Vector2(140f, 50f), "FREE", 36f, Color.White);
         badge.Node.AddComponent<Blinker>(b =>

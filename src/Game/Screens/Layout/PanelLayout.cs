@@ -7,15 +7,12 @@ namespace Whirl.Game;
 /// <summary>The settings and leaderboard panels: a dimmed, touch-catching backdrop and a centred card that pops in.</summary>
 internal static class PanelLayout
 {
-    /// <summary>Where the privacy link of the settings panel points.</summary>
-    public const string PrivacyUrl = "https://example.com/whirl-arena/privacy";
-
     public static void BuildSettings(Node root, UIManager ui)
     {
         var card = Modal(root, "SettingsPanel", "SETTINGS", UiPalette.Blue, new Vector2(860f, 940f), ui.CloseSettings, out var panel);
         ui.soundImage = ToggleRow(card, "Sound", 230f, "SOUND", ui.ToggleSound);
         ui.vibrateImage = ToggleRow(card, "Vibrate", 70f, "VIBRATION", ui.ToggleVibration);
-        ui.musicImage = ToggleRow(card, "Music", -90f, "MUSIC", null);
+        ui.musicImage = ToggleRow(card, "Music", -90f, "MUSIC", ui.ToggleMusic);
         ui.soundOn = UiIcons.SoundOn;
         ui.soundOff = UiIcons.SoundOff;
         ui.vibrateOn = UiIcons.VibrateOn;
@@ -23,13 +20,45 @@ internal static class PanelLayout
         ui.musicOn = UiIcons.MusicOn;
         ui.musicOff = UiIcons.MusicOff;
 
-        var web = card.Node.AddComponent<Web>();
+        // The policy is the game's own text, read in the game: it needs no browser or network.
+        var privacy = BuildPrivacy(root);
         var link = UiKit.Rect(card.Node, "Privacy", UiKit.Center, new Vector2(0f, -290f), new Vector2(520f, 80f));
         UiKit.Paint(link, null, Color.Clear, catchesPointer: true);
-        link.Node.AddComponent<SoundButton>().onClick.AddListener(() => web.OpenUrl(PrivacyUrl));
+        link.Node.AddComponent<SoundButton>().onClick.AddListener(() => privacy.SetActive(true));
         UiKit.Label(link.Node, "Text", UiKit.Center, Vector2.Zero, new Vector2(520f, 70f), "PRIVACY POLICY", 40f, UiPalette.Blue);
         UiKit.Label(card.Node, "Version", UiKit.Center, new Vector2(0f, -380f), new Vector2(600f, 60f), "WHIRL ARENA  v1.0", 34f, UiPalette.Grey, bold: false);
         ui.settingsPanel = panel;
+    }
+
+    /// <summary>The privacy text over the settings panel; returns the hidden panel.</summary>
+    private static Node BuildPrivacy(Node root)
+    {
+        Node? panel = null;
+        var card = Modal(root, "PrivacyPanel", "PRIVACY", UiPalette.Teal, new Vector2(960f, 1500f), () => panel?.SetActive(false), out panel);
+        var body = UiKit.Label(card.Node, "Body", UiKit.Center, new Vector2(0f, -30f), new Vector2(840f, 1280f), "", 38f, UiPalette.Ink, TextAlignment.UpperLeft, bold: false);
+        body.Wrap = true;
+        body.AutoSize = true;
+        body.MinFontSize = 24f;
+        body.MaxFontSize = 38f;
+        card.Node.AddComponent<PrivacyNotice>(n => n.body = body);
+        return panel;
+    }
+
+    /// <summary>The toast strip above the banner area, over every screen.</summary>
+    public static void BuildToast(Node root)
+    {
+        var strip = UiKit.Card(root, "Toast", UiKit.Bottom, new Vector2(0f, 300f), new Vector2(980f, 200f), UiPalette.Night.WithAlpha(0.92f), 40f);
+        var text = UiKit.Label(strip.Node, "Text", UiKit.Center, Vector2.Zero, new Vector2(920f, 180f), "", 38f, Color.White, bold: false);
+        text.Wrap = true;
+        text.AutoSize = true;
+        text.MinFontSize = 22f;
+        text.MaxFontSize = 38f;
+        strip.Node.SetActive(false);
+        root.AddComponent<Toast>(t =>
+        {
+            t.panel = strip.Node;
+            t.message = text;
+        });
     }
 
     public static void BuildLeaderboard(Node root, UIManager ui)
@@ -87,23 +116,12 @@ internal static class PanelLayout
         return card;
     }
 
-    private static Image ToggleRow(RectTransform card, string name, float y, string caption, Action? toggle)
+    private static Image ToggleRow(RectTransform card, string name, float y, string caption, Action toggle)
     {
         var row = UiKit.Card(card.Node, name, UiKit.Center, new Vector2(0f, y), new Vector2(740f, 140f), UiPalette.CardTint, 40f, shadow: false);
         UiKit.Label(row.Node, "Caption", UiKit.Left, new Vector2(250f, 0f), new Vector2(400f, 90f), caption, 54f, UiPalette.Ink, TextAlignment.MiddleLeft);
-        Image icon;
-        if (toggle != null)
-        {
-            var button = UiKit.Button(row.Node, "Toggle", UiKit.Right, new Vector2(-90f, 4f), new Vector2(124f, 124f), UiPalette.Blue, toggle, 62f);
-            icon = UiKit.Icon(button.Node, "Icon", UiKit.Center, new Vector2(0f, 6f), 78f, UiIcons.SoundOn);
-        }
-        else
-        {
-            // Nothing in the game changes the music switch: its state is shown, not offered.
-            var disc = UiKit.Paint(UiKit.Rect(row.Node, "State", UiKit.Right, new Vector2(-90f, 0f), new Vector2(124f, 124f)), UiShapes.Circle, UiPalette.Grey);
-            icon = UiKit.Icon(disc.Node, "Icon", UiKit.Center, Vector2.Zero, 78f, UiIcons.MusicOn);
-        }
-        return icon;
+        var button = UiKit.Button(row.Node, "Toggle", UiKit.Right, new Vector2(-90f, 4f), new Vector2(124f, 124f), UiPalette.Blue, toggle, 62f);
+        return UiKit.Icon(button.Node, "Icon", UiKit.Center, new Vector2(0f, 6f), 78f, UiIcons.SoundOn);
     }
 
     private static Text StatRow(RectTransform card, string name, float y, Sprite icon, Color color, string caption)

@@ -9,6 +9,9 @@ namespace Korvane;
 /// the banner strip at the bottom, and the full-window interstitial or rewarded video with
 /// its countdown, a card the player can press, and the close control (an interstitial's only
 /// once its countdown is over; a rewarded video's at any time, paying nothing before the end).
+/// While a full-window ad shows it owns the back key, as the ad network's own screen does on a
+/// phone: Escape closes the ad when its close control is offered and otherwise does nothing, and
+/// the game never sees that press.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -29,6 +32,7 @@ public sealed class AdOverlay : Component
     private Node closeNode = null!;
     private Text closeLabel = null!;
     private int shownSeconds = -1;
+    private Func<bool>? onBackKey;
 
     public Node Banner => banner;
 
@@ -86,10 +90,29 @@ public sealed class AdOverlay : Component
             network.Changed += Refresh;
         }
         Refresh();
+        onBackKey = OnBackKey;
+        Runtime.Input.AddBackKeyHandler(onBackKey);
+    }
+
+    private bool OnBackKey()
+    {
+        if (network == null || network.Showing == AdFormat.None)
+        {
+            return false;
+        }
+        if (network.CanClose)
+        {
+            network.Close();
+        }
+        return true;
     }
 
     protected override void OnDestroyed()
     {
+        if (onBackKey != null)
+        {
+            Runtime.Input.RemoveBackKeyHandler(onBackKey);
+        }
         if (network != null)
         {
             network.Changed -= Refresh;

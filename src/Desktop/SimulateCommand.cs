@@ -1,0 +1,35 @@
+using Whirl.Game;
+
+namespace Whirl.Desktop;
+
+/// <summary>
+/// --simulate in its three forms: levels of one mission (one JSON line each and a summary),
+/// a per-mission table (--missions A-B), or a campaign of consecutive levels on the store in
+/// --data-dir (--campaign).
+/// </summary>
+public static class SimulateCommand
+{
+    public static int Run(CommandLine cl, int levels, string dataFolder, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(cl);
+        int seed = cl.Seed ?? 1;
+        if (cl.Campaign)
+        {
+            if (cl.DataDir == null)
+            {
+                // The campaign plays on a real store and changes it; never the player's own by accident.
+                Console.Error.WriteLine("whirl-arena: --campaign needs --data-dir DIR, the store to play on");
+                return 2;
+            }
+            Campaign.Run(levels, dataFolder, seed, output, cl.Pilot);
+            return 0;
+        }
+        if (cl.Missions is var (first, last))
+        {
+            MissionTable.Run(levels, first, last, seed, output, cl.Pilot);
+            return 0;
+        }
+        Simulator.Run(levels, cl.Mission ?? 1, seed, output, cl.Pilot);
+        return 0;
+    }
+}

@@ -1,0 +1,68 @@
+using Whirl.Engine;
+using Whirl.Engine.UI;
+
+namespace Whirl.Game;
+
+/// <summary>
+/// A short message over the screens (for example the address of a link that could not be
+/// opened, so the player can type it into a browser). It shows for <see cref="seconds"/> of real
+/// time, so it also reads during a freeze; a new message replaces the one showing.
+/// </summary>
+public sealed class Toast : Component
+{
+    public static Toast? instance;
+
+    /// <summary>The toast's panel, hidden while no message shows (set in the scene).</summary>
+    public Node? panel;
+
+    /// <summary>The message text (set in the scene).</summary>
+    public Text? message;
+
+    public float seconds = 5f;
+
+    private Routine? hide;
+
+    static Toast()
+    {
+        ProcessStatics.Register(() => instance = null);
+    }
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    /// <summary>Shows <paramref name="text"/>; without a toast in the scene it only goes to the log.</summary>
+    public static void Show(string text)
+    {
+        Log.Info("Toast: " + text);
+        instance?.Present(text);
+    }
+
+    /// <summary>The message showing, or null.</summary>
+    public static string? Showing => instance is { panel.ActiveSelf: true, message: { } m } ? m.Value : null;
+
+    private void Present(string text)
+    {
+        if (panel == null || message == null)
+        {
+            return;
+        }
+        message.Value = text;
+        panel.SetActive(true);
+        StopRoutine(hide);
+        hide = StartRoutine(HideLater());
+    }
+
+    private IEnumerator<Wait> HideLater()
+    {
+        yield return Wait.RealSeconds(seconds);
+        panel?.SetActive(false);
+        hide = null;
+    }
+}
