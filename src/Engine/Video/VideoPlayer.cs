@@ -82,6 +82,7 @@ public sealed class VideoPlayer : Component
             Fail("no clip set");
             return;
         }
+        targetTexture.Streaming = true;
         stream = Runtime.Video.Open(url, targetTexture.Width, targetTexture.Height, aspectRatio);
         if (stream == null)
         {
