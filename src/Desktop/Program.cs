@@ -85,13 +85,20 @@ public static class Program
             {
                 return RunHeadless(runtime, cl);
             }
+            var stats = cl.FrameStats ? new Diagnostics.FrameStats() : null;
             var host = new DesktopHost(runtime, new DesktopHostOptions
             {
                 ScreenshotPath = cl.Screenshot,
                 ScreenshotAt = cl.ScreenshotAt,
                 MaxFrames = cl.Frames,
+                FrameStats = stats,
+                InMatch = Diagnostics.FrameProfile.InMatch,
+                LevelScene = Whirl.Game.GameScenes.Level,
+                SettingsFolder = folders.Data,
             });
-            return host.Run();
+            int code = host.Run();
+            Diagnostics.FrameProfile.Print(stats);
+            return code;
         }
         catch (Exception e)
         {
