@@ -19,8 +19,12 @@ public sealed class WorldLabels : Component
     /// <summary>Alpha a tag gains or loses per second as it shows or gives way.</summary>
     public const float FadeSpeed = 8f;
 
+    // The player's tag first, then tags already showing (so spinners milling about do not make
+    // their tags flicker), then the nearest.
     private static readonly Comparison<WorldLabel> NearestFirst = (a, b) =>
-        a.keepClear != b.keepClear ? (a.keepClear ? -1 : 1) : a.Depth.CompareTo(b.Depth);
+        a.keepClear != b.keepClear ? (a.keepClear ? -1 : 1)
+        : Showing(a) != Showing(b) ? (Showing(a) ? -1 : 1)
+        : a.Depth.CompareTo(b.Depth);
 
     private readonly List<WorldLabel> tags = new();
     private readonly List<Rect> shown = new();
@@ -65,7 +69,7 @@ public sealed class WorldLabels : Component
 
     protected override void OnFrame() => TidyTags(Time.DeltaTime);
 
-    /// <summary>Places the tags, nearest first; a tag that would cover one already shown fades out.</summary>
+    /// <summary>Places the tags; a tag that would cover one that keeps showing fades out.</summary>
     internal void TidyTags(float dt)
     {
         foreach (var tag in tags)
@@ -89,6 +93,8 @@ public sealed class WorldLabels : Component
             }
         }
     }
+
+    private static bool Showing(WorldLabel tag) => tag.Group is not { } group || group.Alpha >= 0.5f;
 
     private bool Covers(Rect box)
     {
