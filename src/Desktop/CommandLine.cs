@@ -50,7 +50,10 @@ public sealed class CommandLine
             }
             c.Korvane(s => s.CloudDependencyStatus = status);
         }),
+        new("--frame-stats", null, "time every window frame and print a profile at the end", (c, _) => c.FrameStats = true),
         new("--demo", null, "show the small demo scene instead of the game", (c, _) => c.Demo = true),
+        new("--list-reminders", null, "print the pending daily reminders and exit", (c, _) => c.ListReminders = true),
+        new("--deliver-reminders", null, "show the reminders that are due on the desktop and exit", (c, _) => c.DeliverReminders = true),
         new("--verbose", null, "print every log line on the console, not only warnings and errors", (c, _) => c.Verbose = true),
         new("--help", null, "show this text", (c, _) => c.Help = true),
     };
@@ -94,6 +97,13 @@ public sealed class CommandLine
     public bool Help { get; private set; }
 
     public bool Demo { get; private set; }
+
+    public bool ListReminders { get; private set; }
+
+    public bool DeliverReminders { get; private set; }
+
+    /// <summary>The window times every frame and prints its profile at the end.</summary>
+    public bool FrameStats { get; private set; }
 
     /// <summary>Every log line goes to the console too; without it the console shows warnings and errors.</summary>
     public bool Verbose { get; private set; }

@@ -26,6 +26,10 @@ public static class Program
         var fileLog = GameLog.Open(folders);
         Log.SetSinks(GameLog.Sinks(console, fileLog));
         Korvane.KorvaneSettings.UseHostSettings(cl.ApplyTo);
+        if (cl.ListReminders || cl.DeliverReminders)
+        {
+            return Reminders.Run(cl, folders.Data);
+        }
         if (cl.Simulate is int levels)
         {
             // The figures go to standard output; the game's own lines only to the log file
@@ -52,6 +56,19 @@ public static class Program
             Log.SetSinks(new ConsoleLogSink());
             return 2;
         }
+        using var folderLock = DataFolderLock.Acquire(folders.Data);
+        string? notSaved = null;
+        if (folderLock.HeldElsewhere)
+        {
+            if (cl.Headless)
+            {
+                Log.Error($"Another copy of the game is using {folders.Data}; a headless run never shares it, so this one stops.");
+                Log.SetSinks(new ConsoleLogSink());
+                return 1;
+            }
+            notSaved = "Progress is not being saved: another copy of the game is running.";
+            Log.Warning($"Another copy of the game is using {folders.Data}; this copy plays on but saves nothing.");
+        }
         try
         {
             using var runtime = new Runtime(new RuntimeOptions
@@ -59,6 +76,7 @@ public static class Program
                 Seed = cl.Seed,
                 DataFolder = folders.Data,
                 HasWindow = !cl.Headless,
+                ReadOnlyStoreReason = notSaved,
             });
             if (!cl.Headless)
             {
@@ -72,6 +90,8 @@ public static class Program
             {
                 return RunHeadless(runtime, cl);
             }
+            runtime.Application.OpenUrlHandler ??= LinkOpener.OpenWithSystem;
+            var stats = cl.FrameStats ? new Diagnostics.FrameStats() : null;
             var host = new DesktopHost(runtime, new DesktopHostOptions
             {
                 ScreenshotPath = cl.Screenshot,
@@ -80,8 +100,16 @@ public static class Program
                 RecordPath = cl.Record,
                 RecordSeconds = cl.RecordSeconds,
                 RecordFrom = cl.RecordFrom,
+                FrameStats = stats,
+                InMatch = Diagnostics.FrameProfile.InMatch,
+                LevelScene = Whirl.Game.GameScenes.Level,
+                SettingsFolder = folders.Data,
+                PreloadMeshes = () => Whirl.Game.ArtWarmUp.Meshes,
+                PreloadTextures = () => Whirl.Game.ArtWarmUp.Textures,
             });
-            return host.Run();
+            int code = host.Run();
+            Diagnostics.FrameProfile.Print(stats);
+            return code;
         }
         catch (Exception e)
         {

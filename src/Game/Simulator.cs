@@ -25,12 +25,17 @@ public static class Simulator
     /// <summary>
     /// Plays <paramref name="levels"/> levels of <paramref name="mission"/> with the pilot of
     /// <paramref name="pilot"/> (the expert when null), writing one JSON line per level (none when
-    /// <paramref name="output"/> is null) and a summary.
+    /// <paramref name="output"/> is null) and a summary. <paramref name="spentBefore"/> is the
+    /// wall time the process took before the call (its start-up), counted into the summary's
+    /// times-real-time factor so it tells what a fresh process delivers.
     /// </summary>
-    public static SimulationSummary Run(int levels, int mission, int seed, TextWriter? output, PilotSkill? pilot = null)
+    public static SimulationSummary Run(int levels, int mission, int seed, TextWriter? output, PilotSkill? pilot = null, TimeSpan spentBefore = default)
     {
+        // The art every level shares is made on a worker while the first level's code starts.
+        ArtWarmUp.Start();
         levels = Math.Max(0, levels);
         mission = Math.Max(1, mission);
+        SimulationFolders.CleanStale();
         var results = new List<SimulatedLevel>(levels);
         var wall = Stopwatch.StartNew();
         for (int i = 0; i < levels; i++)
@@ -40,7 +45,7 @@ public static class Simulator
             output?.WriteLine(level.ToJson());
             output?.Flush();
         }
-        var summary = SimulationSummary.Of(results, mission, seed, wall.Elapsed.TotalSeconds);
+        var summary = SimulationSummary.Of(results, mission, seed, (wall.Elapsed + spentBefore).TotalSeconds);
         output?.WriteLine(summary.ToJson());
         output?.Flush();
         return summary;
@@ -52,7 +57,7 @@ public static class Simulator
     /// <summary>One level from the scene load to the win or the loss.</summary>
     public static SimulatedLevel PlayLevel(int number, int mission, int seed, PilotSkill? pilot = null)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "whirl-sim-" + Guid.NewGuid().ToString("N"));
+        string folder = SimulationFolders.NewLevelFolder();
         try
         {
             using var runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = folder, HasWindow = false });
@@ -67,6 +72,8 @@ public static class Simulator
     private static SimulatedLevel Play(Runtime runtime, int number, int mission, PilotSkill pilot)
     {
         Autopilot.autoplay = true;
+        // Levels are played without the publisher services; their refusals are expected here.
+        Korvane.KorvaneSDK.RunsWithoutServices = true;
         Autopilot.skill = pilot;
         runtime.Prefs.SetInt(K.Prefs.MissionId, mission);
         GameScenes.Register(runtime);

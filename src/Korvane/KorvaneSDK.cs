@@ -22,8 +22,19 @@ public sealed class KorvaneSDK : Component
             instance = null;
             _isInitialised = false;
             _sessionCount = 0;
+            RunsWithoutServices = false;
         });
     }
+
+    /// <summary>
+    /// Set by a host that plays levels with no services on purpose (the simulator): the
+    /// facades' refusals are then how the process is meant to run and are logged as info.
+    /// Reset with every new process.
+    /// </summary>
+    public static bool RunsWithoutServices { get; set; }
+
+    /// <summary>The level of a facade's "not started" line: an error, unless the process runs without services by design.</summary>
+    public static LogLevel RefusalLevel => RunsWithoutServices ? LogLevel.Info : LogLevel.Error;
 
     /// <summary>Start the services on the object's first frame.</summary>
     public bool autoInit = true;
@@ -56,7 +67,9 @@ public sealed class KorvaneSDK : Component
             var root = runtime.CreateNode("KorvaneSDK");
             var sdk = root.AddComponent<KorvaneSDK>();
             var social = runtime.CreateNode("SocialManager", root).AddComponent<SocialManager>();
-            var review = runtime.CreateNode("ReviewManager", root).AddComponent<ReviewManager>();
+            var reviewNode = runtime.CreateNode("ReviewManager", root);
+            var dialog = reviewNode.AddComponent<RatingDialog>();
+            var review = reviewNode.AddComponent<ReviewManager>(r => r.dialog = dialog);
             var analyticsNode = runtime.CreateNode("Analytics", root);
             var cloud = analyticsNode.AddComponent<CloudManager>();
             var stats = analyticsNode.AddComponent<StatsManager>();
@@ -84,7 +97,10 @@ public sealed class KorvaneSDK : Component
             });
             adsNode.AddComponent<AdOverlay>(o => o.network = network);
             adsNode.AddComponent<AdsDebugOverlay>(o => o.network = network);
-            var notifications = runtime.CreateNode("NotificationsManager", root).AddComponent<NotificationsManager>();
+            var notificationsNode = runtime.CreateNode("NotificationsManager", root);
+            var notifications = notificationsNode.AddComponent<NotificationsManager>();
+            var toast = notificationsNode.AddComponent<ReminderToast>();
+            notificationsNode.AddComponent<ReminderDelivery>(d => d.toast = toast);
             sdk.socialManager = social;
             sdk.reviewManager = review;
             sdk.analytics = analytics;
@@ -170,7 +186,7 @@ public sealed class KorvaneSDK : Component
         }
         else
         {
-            Log.Error("KorvaneSDK: no NotificationsManager; reminders are not started");
+            Log.Write(RefusalLevel, "KorvaneSDK: no NotificationsManager; reminders are not started");
         }
     }
 

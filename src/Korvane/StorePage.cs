@@ -18,9 +18,9 @@ public static class StorePage
             Log.Error("KorvaneSDK: no app id for the store page");
             return null;
         }
-        if (Uri.TryCreate(link, UriKind.Absolute, out var direct) && (direct.Scheme == Uri.UriSchemeHttps || direct.Scheme == Uri.UriSchemeHttp))
+        if (LinkOpener.TryNormalize(link, out var direct))
         {
-            return direct.AbsoluteUri;
+            return direct;
         }
         string store = (settings ?? KorvaneSettings.Current).StoreUrl.Trim();
         if (!Uri.TryCreate(store, UriKind.Absolute, out var baseUri) || (baseUri.Scheme != Uri.UriSchemeHttps && baseUri.Scheme != Uri.UriSchemeHttp))

@@ -52,6 +52,9 @@ internal sealed class LocalHttpServer : IDisposable
 
     public volatile int DelayMs;
 
+    /// <summary>When set, every request for another path is answered 302 with this address.</summary>
+    public volatile string? RedirectTo;
+
     public int Requests => Volatile.Read(ref requests);
 
     /// <summary>Requests that arrive from now on wait for <see cref="Release"/> before they are answered.</summary>
@@ -103,6 +106,13 @@ internal sealed class LocalHttpServer : IDisposable
             {
                 await Task.Delay(DelayMs, stop.Token).ConfigureAwait(false);
             }
+            if (RedirectTo is { } target && !IsHere(new Uri(new Uri(Url), target), context.Request.Url))
+            {
+                context.Response.StatusCode = 302;
+                context.Response.RedirectLocation = target;
+                context.Response.Close();
+                return;
+            }
             var request = new MemoryStream();
             await context.Request.InputStream.CopyToAsync(request, stop.Token).ConfigureAwait(false);
             LastPath = context.Request.RawUrl ?? "";
@@ -128,6 +138,9 @@ internal sealed class LocalHttpServer : IDisposable
             // The test is over or the client gave up.
         }
     }
+
+    private static bool IsHere(Uri target, Uri? requested) =>
+        requested != null && target.Authority == requested.Authority && target.AbsolutePath == requested.AbsolutePath;
 
     public void Dispose()
     {

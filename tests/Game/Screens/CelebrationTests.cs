@@ -96,8 +96,14 @@ public sealed class CelebrationTests
         Assert.Same(celebration.spinnerPoint, model.Parent);
         Assert.Equal(celebration.spinnerPoint!.Position, model.Position);
         Assert.Equal(new Vector3(scale, scale, scale), model.LocalScale);
-        Assert.Equal(400f, model.GetComponentInChildren<SpinnerInside>()!.rotSpeed);
+        var inside = model.GetComponentInChildren<SpinnerInside>()!;
+        Assert.Equal(400f, inside.rotSpeed);
         Assert.True(celebration.showcaseCamera!.ActiveSelf);
+        // Its first frame, and a match starting under it, keep the display turn.
+        level.Frames(3);
+        Assert.Equal(400f, inside.rotSpeed);
+        level.Gm.gameState = GameState.Tutorial;
+        Assert.Equal(400f, inside.rotSpeed);
     }
 
     [Fact]
@@ -139,10 +145,14 @@ public sealed class CelebrationTests
         Assert.Null(celebration.fwAnim);
         Assert.True(model.IsDestroyed);
         Assert.Equal("", celebration.spinnerId);
-        Assert.True(SkinsPanel.instance!.isOpen);
+        var shop = SkinsPanel.instance!;
+        Assert.True(shop.IsOpen);
         Assert.False(celebration.showcaseCamera!.ActiveSelf);
         int plays = firework.plays;
         level.Seconds(2.0);
         Assert.Equal(plays, firework.plays);
+        // The shop is up, on the new spinner's row when one was saved, else on the first challenge spinner.
+        Assert.Equal(0f, shop.skinsPanelRect!.AnchoredPosition.Y, 2);
+        Assert.True(shop.scrollContent!.AnchoredPosition.Y > 0f);
     }
 }
