@@ -48,6 +48,7 @@ public sealed class CommandLine
             }
             c.Korvane(s => s.CloudDependencyStatus = status);
         }),
+        new("--frame-stats", null, "time every window frame and print a profile at the end", (c, _) => c.FrameStats = true),
         new("--demo", null, "show the small demo scene instead of the game", (c, _) => c.Demo = true),
         new("--verbose", null, "print every log line on the console, not only warnings and errors", (c, _) => c.Verbose = true),
         new("--help", null, "show this text", (c, _) => c.Help = true),
@@ -87,6 +88,9 @@ public sealed class CommandLine
     public bool Help { get; private set; }
 
     public bool Demo { get; private set; }
+
+    /// <summary>The window times every frame and prints its profile at the end.</summary>
+    public bool FrameStats { get; private set; }
 
     /// <summary>Every log line goes to the console too; without it the console shows warnings and errors.</summary>
     public bool Verbose { get; private set; }

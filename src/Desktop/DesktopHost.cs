@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Whirl.Desktop.Audio;
+using Whirl.Desktop.Diagnostics;
 using Whirl.Desktop.Rendering;
 using Whirl.Desktop.UI;
 using Whirl.Engine;
@@ -26,8 +27,9 @@ public sealed class DesktopHost
     /// <summary>Runs until the window closes, the game quits, the frame limit or the screenshot; 0 when all went well.</summary>
     public int Run()
     {
+        var keeper = new WindowKeeper(options.SettingsFolder, options.Width, options.Height);
         var flags = ConfigFlags.Msaa4xHint;
-        if (!options.Msaa)
+        if (!options.Msaa || !keeper.Settings.UseMsaa)
         {
             flags = 0;
         }
@@ -41,7 +43,7 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.InitWindow(keeper.Settings.Width, keeper.Settings.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Window: could not open a window (is there a display?).");
@@ -49,26 +51,33 @@ public sealed class DesktopHost
         }
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        keeper.Apply();
         runtime.Application.HasWindow = true;
         try
         {
-            return Loop();
+            return Loop(keeper);
         }
         finally
         {
+            keeper.Save();
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop()
+    private int Loop(WindowKeeper keeper)
     {
         using var textures = new GpuTextureCache();
         using var renderer = new Renderer3D(textures);
         using var ui = new UIRenderer(runtime, textures);
         using var audio = new AudioPlayer(runtime, options.Audio);
-        int appliedFps = int.MinValue;
-        bool focused = Raylib.IsWindowFocused();
+        var storeNotice = new StoreNotice();
+        var stats = options.FrameStats;
+        var pacer = new FramePacer();
+        // The pacer holds the frame rate, so the frame's own work can be timed apart from the wait.
+        Raylib.SetTargetFPS(0);
+        string? sceneBefore = runtime.Scenes.ActiveScene?.Name;
+        bool focused = HasFocus();
         runtime.SetFocus(focused);
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -83,11 +92,7 @@ public sealed class DesktopHost
                 break;
             }
             int fps = runtime.Time.TargetFrameRate;
-            if (fps != appliedFps)
-            {
-                appliedFps = fps;
-                Raylib.SetTargetFPS(fps > 0 ? fps : 0);
-            }
+            stats?.BeginFrame();
             double now = clock.Elapsed.TotalSeconds;
             // The first frame has no frame before it; later stalls are handed on as they were.
             float dt = first ? 1f / Math.Max(30, fps > 0 ? fps : 60) : (float)(now - last);
@@ -97,21 +102,36 @@ public sealed class DesktopHost
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             HandleHostKeys();
-            bool nowFocused = Raylib.IsWindowFocused();
+            bool nowFocused = HasFocus();
             if (nowFocused != focused)
             {
                 focused = nowFocused;
-                runtime.SetFocus(focused);
+                PassFocus(focused);
             }
+            keeper.Track();
             InputFeeder.Feed(runtime.Input, w, h);
             ui.FeedText();
 
             runtime.RunFrame(dt);
             audio.Update();
+            stats?.EndPhase(FrameStats.Logic);
 
             Raylib.BeginDrawing();
             renderer.Draw(runtime, w, h);
+            if (stats != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlFinish.Run();
+                stats.EndPhase(FrameStats.Scene3D);
+            }
             ui.Draw(w, h);
+            storeNotice.Draw(runtime.Prefs.NotSavedReason, w);
+            if (stats != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlFinish.Run();
+                stats.EndPhase(FrameStats.Interface);
+            }
             bool shoot = options.ScreenshotPath != null && frameTime >= options.ScreenshotAt;
             if (shoot)
             {
@@ -119,6 +139,13 @@ public sealed class DesktopHost
             }
             Raylib.EndDrawing();
             renderer.EndFrame();
+            if (stats != null)
+            {
+                string? scene = runtime.Scenes.ActiveScene?.Name;
+                stats.EndFrame(options.InMatch?.Invoke() ?? false, scene != sceneBefore && scene == options.LevelScene);
+                sceneBefore = scene;
+            }
+            pacer.Wait(fps);
             frames++;
             if (shoot || (options.MaxFrames is int max && frames >= max))
             {
@@ -127,6 +154,26 @@ public sealed class DesktopHost
         }
         runtime.Quit();
         return exitCode;
+    }
+
+    // A minimised window is out of play as much as one behind another.
+    private static bool HasFocus() => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+
+    // As a phone app leaves for the background and comes back: focus goes before the pause, and
+    // the pause ends before focus returns.
+    private void PassFocus(bool focus)
+    {
+        Log.Info(focus ? "Window: back in play; the game resumes." : $"Window: {(Raylib.IsWindowMinimized() ? "minimised" : "lost focus")}; the game pauses.");
+        if (focus)
+        {
+            runtime.SetPaused(false);
+            runtime.SetFocus(true);
+        }
+        else
+        {
+            runtime.SetFocus(false);
+            runtime.SetPaused(true);
+        }
     }
 
     private void HandleHostKeys()

@@ -28,4 +28,16 @@ public sealed record DesktopHostOptions
 
     /// <summary>Plays sound when a device is there.</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>Times every frame's phases when set; the caller prints its report.</summary>
+    public Diagnostics.FrameStats? FrameStats { get; init; }
+
+    /// <summary>Tells a frame of a running match, for the frame profile.</summary>
+    public Func<bool>? InMatch { get; init; }
+
+    /// <summary>The scene whose first frame after another scene the frame profile times.</summary>
+    public string? LevelScene { get; init; }
+
+    /// <summary>Where the window keeps its size, place, full-screen state and quality; null keeps nothing.</summary>
+    public string? SettingsFolder { get; init; }
 }

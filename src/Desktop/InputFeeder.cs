@@ -35,6 +35,8 @@ internal static class InputFeeder
         (Key.P, KeyboardKey.P),
         (Key.R, KeyboardKey.R),
         (Key.M, KeyboardKey.M),
+        (Key.PageUp, KeyboardKey.PageUp),
+        (Key.PageDown, KeyboardKey.PageDown),
     };
 
     public static void Feed(Input input, int screenWidth, int screenHeight)

@@ -52,6 +52,19 @@ public static class Program
             Log.SetSinks(new ConsoleLogSink());
             return 2;
         }
+        using var folderLock = DataFolderLock.Acquire(folders.Data);
+        string? notSaved = null;
+        if (folderLock.HeldElsewhere)
+        {
+            if (cl.Headless)
+            {
+                Log.Error($"Another copy of the game is using {folders.Data}; a headless run never shares it, so this one stops.");
+                Log.SetSinks(new ConsoleLogSink());
+                return 1;
+            }
+            notSaved = "Progress is not being saved: another copy of the game is running.";
+            Log.Warning($"Another copy of the game is using {folders.Data}; this copy plays on but saves nothing.");
+        }
         try
         {
             using var runtime = new Runtime(new RuntimeOptions
@@ -59,6 +72,7 @@ public static class Program
                 Seed = cl.Seed,
                 DataFolder = folders.Data,
                 HasWindow = !cl.Headless,
+                ReadOnlyStoreReason = notSaved,
             });
             if (!cl.Headless)
             {
@@ -71,13 +85,20 @@ public static class Program
             {
                 return RunHeadless(runtime, cl);
             }
+            var stats = cl.FrameStats ? new Diagnostics.FrameStats() : null;
             var host = new DesktopHost(runtime, new DesktopHostOptions
             {
                 ScreenshotPath = cl.Screenshot,
                 ScreenshotAt = cl.ScreenshotAt,
                 MaxFrames = cl.Frames,
+                FrameStats = stats,
+                InMatch = Diagnostics.FrameProfile.InMatch,
+                LevelScene = Whirl.Game.GameScenes.Level,
+                SettingsFolder = folders.Data,
             });
-            return host.Run();
+            int code = host.Run();
+            Diagnostics.FrameProfile.Print(stats);
+            return code;
         }
         catch (Exception e)
         {

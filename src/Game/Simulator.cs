@@ -31,6 +31,7 @@ public static class Simulator
     {
         levels = Math.Max(0, levels);
         mission = Math.Max(1, mission);
+        SimulationFolders.CleanStale();
         var results = new List<SimulatedLevel>(levels);
         var wall = Stopwatch.StartNew();
         for (int i = 0; i < levels; i++)
@@ -52,7 +53,7 @@ public static class Simulator
     /// <summary>One level from the scene load to the win or the loss.</summary>
     public static SimulatedLevel PlayLevel(int number, int mission, int seed, PilotSkill? pilot = null)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "whirl-sim-" + Guid.NewGuid().ToString("N"));
+        string folder = SimulationFolders.NewLevelFolder();
         try
         {
             using var runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = folder, HasWindow = false });
@@ -67,6 +68,8 @@ public static class Simulator
     private static SimulatedLevel Play(Runtime runtime, int number, int mission, PilotSkill pilot)
     {
         Autopilot.autoplay = true;
+        // Levels are played without the publisher services; their refusals are expected here.
+        Korvane.KorvaneSDK.RunsWithoutServices = true;
         Autopilot.skill = pilot;
         runtime.Prefs.SetInt(K.Prefs.MissionId, mission);
         GameScenes.Register(runtime);

@@ -22,8 +22,19 @@ public sealed class KorvaneSDK : Component
             instance = null;
             _isInitialised = false;
             _sessionCount = 0;
+            RunsWithoutServices = false;
         });
     }
+
+    /// <summary>
+    /// Set by a host that plays levels with no services on purpose (the simulator): the
+    /// facades' refusals are then how the process is meant to run and are logged as info.
+    /// Reset with every new process.
+    /// </summary>
+    public static bool RunsWithoutServices { get; set; }
+
+    /// <summary>The level of a facade's "not started" line: an error, unless the process runs without services by design.</summary>
+    public static LogLevel RefusalLevel => RunsWithoutServices ? LogLevel.Info : LogLevel.Error;
 
     /// <summary>Start the services on the object's first frame.</summary>
     public bool autoInit = true;
@@ -170,7 +181,7 @@ public sealed class KorvaneSDK : Component
         }
         else
         {
-            Log.Error("KorvaneSDK: no NotificationsManager; reminders are not started");
+            Log.Write(RefusalLevel, "KorvaneSDK: no NotificationsManager; reminders are not started");
         }
     }
 

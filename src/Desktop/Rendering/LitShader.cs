@@ -47,28 +47,36 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambientGround;
         uniform vec3 emission;
         uniform vec3 viewPos;
-        uniform vec3 surface;
+        uniform vec4 surface;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, vUv) * colDiffuse * vColor;
+            // Every branch here turns on a value of the whole draw, so a software driver skips
+            // the work for all pixels at once: no picture lookup for plain surfaces, no highlight
+            // for matte ones.
+            vec4 base = colDiffuse * vColor;
+            if (surface.w > 0.5) base *= texture(texture0, vUv);
             vec3 col = base.rgb;
             vec3 toEye = viewPos - vPos;
             if (surface.z < 0.5)
             {
                 vec3 n = normalize(vNormal);
                 if (!gl_FrontFacing) n = -n;
-                vec3 l = normalize(-sunDir);
+                vec3 l = -sunDir;
                 vec3 v = normalize(toEye);
                 float ndl = dot(n, l);
                 float wrap = clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 h = normalize(l + v);
-                float highlight = pow(max(dot(n, h), 0.0), surface.y) * surface.x * smoothstep(0.0, 0.2, ndl);
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
-                col = base.rgb * (ambient + sunColor * wrap * wrap) + sunColor * highlight + ambientSky * rim * base.rgb;
+                float edge = 1.0 - max(dot(n, v), 0.0);
+                float rim = edge * edge * edge * 0.18;
+                col = base.rgb * (ambient + sunColor * wrap * wrap + ambientSky * rim);
+                if (surface.x > 0.0)
+                {
+                    vec3 h = normalize(l + v);
+                    col += sunColor * (pow(max(dot(n, h), 0.0), surface.y) * surface.x * smoothstep(0.0, 0.2, ndl));
+                }
             }
             col += emission;
             // A soft shoulder instead of a hard clip, so bright sunlit colours keep their hue.
@@ -108,7 +116,8 @@ internal sealed class LitShader : IDisposable
     /// <summary>Light and air for one camera's pass, all in raylib's space.</summary>
     public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround, Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd, bool fog)
     {
-        Set(locSunDir, sunDirection);
+        // The shader takes the direction as it is, once per pass rather than once per pixel.
+        Set(locSunDir, sunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY);
         Set(locSunColor, sunColor);
         Set(locSky, ambientSky);
         Set(locGround, ambientGround);
@@ -118,11 +127,11 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Per-draw surface values: texture tiling and offset, emission, highlight, lit or not.</summary>
-    public void SetSurface(Vector2 uvScale, Vector2 uvOffset, Vector3 emission, float specular, float shininess, bool unlit)
+    public void SetSurface(Vector2 uvScale, Vector2 uvOffset, Vector3 emission, float specular, float shininess, bool unlit, bool textured)
     {
         Raylib.SetShaderValue(Shader, locUv, new Vector4(uvScale.X, uvScale.Y, uvOffset.X, uvOffset.Y), ShaderUniformDataType.Vec4);
         Set(locEmission, emission);
-        Set(locSurface, new Vector3(specular, MathF.Max(1f, shininess), unlit ? 1f : 0f));
+        Raylib.SetShaderValue(Shader, locSurface, new Vector4(specular, MathF.Max(1f, shininess), unlit ? 1f : 0f, textured ? 1f : 0f), ShaderUniformDataType.Vec4);
     }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

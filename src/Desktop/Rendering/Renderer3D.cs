@@ -25,6 +25,8 @@ internal sealed unsafe class Renderer3D : IDisposable
     private EngineCamera[] cameras = new EngineCamera[8];
     private MeshRenderer[] see = new MeshRenderer[64];
     private float[] seeKeys = new float[64];
+    private MeshRenderer[] solid = new MeshRenderer[128];
+    private float[] solidKeys = new float[128];
 
     public Renderer3D(GpuTextureCache textures)
     {
@@ -141,7 +143,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         shader.SetScene(sunDir, sunColor, GlSpace.Rgb(settings.AmbientSky), GlSpace.Rgb(settings.AmbientGround), GlSpace.Point(camPos),
             GlSpace.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd, settings.FogEnabled);
 
-        int seeCount = 0;
+        int seeCount = 0, solidCount = 0;
         foreach (var r in world.Renderers)
         {
             var mat = r.Material;
@@ -162,8 +164,24 @@ internal sealed unsafe class Renderer3D : IDisposable
                 seeCount++;
                 continue;
             }
-            DrawRenderer(r, mat);
+            if (solidCount == solid.Length)
+            {
+                Array.Resize(ref solid, solidCount * 2);
+                Array.Resize(ref solidKeys, solidCount * 2);
+            }
+            solid[solidCount] = r;
+            // Nearest first, so the depth test spares the pixels hidden behind; a surface as wide
+            // as the sea counts by its far reach and comes last.
+            var bounds = r.WorldBounds;
+            solidKeys[solidCount] = Vector3.Distance(bounds.Center, camPos) + bounds.Extents.Length();
+            solidCount++;
         }
+        Array.Sort(solidKeys, solid, 0, solidCount);
+        for (int i = 0; i < solidCount; i++)
+        {
+            DrawRenderer(solid[i], solid[i].Material!);
+        }
+        Array.Clear(solid, 0, solidCount);
 
         effects.SetCamera(camPos, camRot);
         Rlgl.DrawRenderBatchActive();
@@ -215,7 +233,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         }
         material.Maps[(int)MaterialMapIndex.Albedo].Color = GlSpace.ToRaylib(color);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture != null ? textures.Get(mat.Texture) : GpuTextureCache.White;
-        shader.SetSurface(mat.TextureScale, mat.TextureOffset, GlSpace.Rgb(mat.Emission), mat.Specular, mat.Shininess, mat.Unlit);
+        shader.SetSurface(mat.TextureScale, mat.TextureOffset, GlSpace.Rgb(mat.Emission), mat.Specular, mat.Shininess, mat.Unlit, mat.Texture != null);
         if (mat.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();

@@ -24,5 +24,7 @@ public enum Key
     P,
     R,
     M,
+    PageUp,
+    PageDown,
     Count,
 }

@@ -28,7 +28,14 @@ public sealed class Runtime : IDisposable
         Input = new Input();
         Random = new Rng(options.Seed ?? Environment.TickCount);
         Application = new Application { DataFolder = options.DataFolder, HasWindow = options.HasWindow };
-        Directory.CreateDirectory(options.DataFolder);
+        try
+        {
+            Directory.CreateDirectory(options.DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The store finds the same fault when it opens, says so and keeps progress in memory.
+        }
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(Time);
@@ -39,6 +46,7 @@ public sealed class Runtime : IDisposable
         UI = new UISystem(this);
         Clock = options.Clock ?? (() => DateTimeOffset.UtcNow);
         openPrefs = options.OpenPrefs;
+        readOnlyStoreReason = options.ReadOnlyStoreReason;
     }
 
     /// <summary>The runtime of the running process; static facades without a node reach it here.</summary>
@@ -81,10 +89,13 @@ public sealed class Runtime : IDisposable
     internal Lifecycle Lifecycle { get; }
 
     private readonly bool openPrefs;
+    private readonly string? readOnlyStoreReason;
     private Prefs? prefs;
 
     /// <summary>The per-user key/value store, opened in the data folder on first use.</summary>
-    public Prefs Prefs => prefs ??= openPrefs ? Prefs.Open(Application.DataFolder) : throw new InvalidOperationException("This runtime has no store.");
+    public Prefs Prefs => prefs ??= !openPrefs
+        ? throw new InvalidOperationException("This runtime has no store.")
+        : readOnlyStoreReason != null ? Prefs.OpenReadOnly(Application.DataFolder, readOnlyStoreReason) : Prefs.Open(Application.DataFolder);
 
     /// <summary>Raised when a scene's nodes are gone, before the next one is built.</summary>
     public event Action<Scene>? SceneUnloaded;

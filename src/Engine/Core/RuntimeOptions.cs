@@ -13,5 +13,8 @@ public sealed class RuntimeOptions
     /// <summary>Whether <see cref="Runtime.Prefs"/> opens the SQLite store in the data folder.</summary>
     public bool OpenPrefs { get; set; } = true;
 
+    /// <summary>When set, the store is read but never written (another copy holds the data folder); the text says why.</summary>
+    public string? ReadOnlyStoreReason { get; set; }
+
     public Func<DateTimeOffset>? Clock { get; set; }
 }

@@ -4,7 +4,7 @@ namespace Whirl.Engine.Storage;
 /// Where the game keeps its files: the data folder (store, video cache, file-backed strings)
 /// given on the command line (<c>--data-dir DIR</c>), else <c>$XDG_DATA_HOME/whirl-arena</c>, else
 /// <c>~/.local/share/whirl-arena</c>; and the logs folder <c>$XDG_STATE_HOME/whirl-arena</c>,
-/// else <c>~/.local/state/whirl-arena</c>. Both are created when resolved.
+/// else <c>~/.local/state/whirl-arena</c>. Both are created when resolved, where they can be.
 /// </summary>
 public sealed class DataFolders
 {
@@ -54,8 +54,7 @@ public sealed class DataFolders
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The store and the log fall back to memory; the game still runs.
-            Log.Error($"Cannot create folder {folder}: {e.Message}");
+            // The store and the log fall back to memory and each says so; the game still runs.
         }
     }
 }

@@ -10,7 +10,11 @@ namespace Whirl.Engine.Storage;
 /// an in-memory copy and cost a dictionary lookup; writing the value a key already holds
 /// writes nothing.
 /// <para>A key holds one kind at a time; reading it as the other kind gives the caller's
-/// default, and writing the other kind replaces it.</para>
+/// default (said once per key in the log), and writing the other kind replaces it. A value
+/// that is replaced by the other kind, or that the game cannot read at all (a real number,
+/// NULL, an integer beyond 32 bits), is first copied to a set-aside table of the same file.</para>
+/// <para>A store written by a newer build is read but never written: the session plays on
+/// in memory and <see cref="NotSavedReason"/> says why, as it does whenever nothing is saved.</para>
 /// <para>Several changes that belong together (a won match, a purchase) go in one
 /// <see cref="Batch"/>: one transaction, so the file holds all of them or none.</para>
 /// <para>The store never takes the game down: a damaged file is set aside and a fresh store
@@ -25,6 +29,15 @@ public sealed class Prefs : IDisposable
     private const int DefaultBusyTimeoutSeconds = 5;
 
     private readonly Dictionary<string, PrefValue> cache;
+
+    // Rows of the file the game cannot read, by key, with a word for their kind.
+    private readonly Dictionary<string, string> foreign;
+
+    // Keys whose row in the file must be set aside before the pending write replaces it.
+    private readonly HashSet<string> keepOld = new(StringComparer.Ordinal);
+
+    // Keys already reported as read with the wrong kind: one log line each.
+    private readonly HashSet<string> wrongKindLogged = new(StringComparer.Ordinal);
     private readonly int busyTimeoutSeconds;
     private PrefsDatabase? db;
     private bool resyncNeeded;
@@ -34,14 +47,20 @@ public sealed class Prefs : IDisposable
     // delete-all is among the changes. Null outside a batch.
     private Dictionary<string, PrefValue?>? batchBefore;
     private Dictionary<string, PrefValue>? batchWholeBefore;
+    private readonly Dictionary<string, string> batchForeign = new(StringComparer.Ordinal);
+    private readonly List<string> batchKeepOld = new();
 
-    private Prefs(string filePath, PrefsDatabase? db, Dictionary<string, PrefValue> cache, int busyTimeoutSeconds)
+    private Prefs(string filePath, PrefsDatabase? db, Dictionary<string, PrefValue> cache, Dictionary<string, string> foreign, int busyTimeoutSeconds, string? notSavedReason)
     {
         FilePath = filePath;
         this.busyTimeoutSeconds = busyTimeoutSeconds;
         this.db = db;
         this.cache = cache;
+        this.foreign = foreign;
+        initialNotSavedReason = notSavedReason;
     }
+
+    private readonly string? initialNotSavedReason;
 
     private enum Change
     {
@@ -57,6 +76,9 @@ public sealed class Prefs : IDisposable
     /// <summary>False when no file could be opened or kept: values then last for this run only.</summary>
     public bool IsPersistent => db != null;
 
+    /// <summary>Null while progress is saved; otherwise one line for the player on why it is not.</summary>
+    public string? NotSavedReason => db != null ? null : initialNotSavedReason ?? "Progress is not being saved: the save file cannot be written.";
+
     /// <summary>Opens the store in <paramref name="dataFolder"/>, creating the folder and the file when missing.</summary>
     public static Prefs Open(string dataFolder) => Open(dataFolder, DefaultBusyTimeoutSeconds);
 
@@ -66,40 +88,121 @@ public sealed class Prefs : IDisposable
         string folder = Path.GetFullPath(dataFolder);
         string path = Path.Combine(folder, FileName);
         var cache = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        var foreign = new Dictionary<string, string>(StringComparer.Ordinal);
         PrefsDatabase? db = null;
+        string? reason = null;
         try
         {
             Directory.CreateDirectory(folder);
+            WarnIfEmpty(path);
             try
             {
-                db = PrefsDatabase.Open(path, cache, busyTimeoutSeconds);
+                db = PrefsDatabase.Open(path, cache, foreign, busyTimeoutSeconds);
             }
             catch (UnreadableStoreException e)
             {
                 cache.Clear();
+                foreign.Clear();
                 string aside = SetAside(path);
                 Log.Error($"Prefs: {path} is unreadable ({e.Message}); moved it to {aside} and started a fresh store");
-                db = PrefsDatabase.Open(path, cache, busyTimeoutSeconds);
+                db = PrefsDatabase.Open(path, cache, foreign, busyTimeoutSeconds);
             }
+        }
+        catch (NewerStoreException e)
+        {
+            // Moving it aside would throw away everything the newer build saved.
+            LoadWithoutWriting(path, cache, foreign);
+            reason = "Progress is not being saved: the save file belongs to a newer version of the game.";
+            Log.Warning($"Prefs: {path} was saved by a newer version of the game ({e.Message}); it is left untouched and this session's progress is not saved");
         }
         catch (Exception e) when (IsStoreFailure(e))
         {
             cache.Clear();
+            foreign.Clear();
             Log.Error($"Prefs: cannot open {path}; settings will not be saved this session: {e.Message}");
         }
-        return new Prefs(path, db, cache, busyTimeoutSeconds);
+        ReportForeign(path, foreign);
+        return new Prefs(path, db, cache, foreign, busyTimeoutSeconds, reason);
+    }
+
+    /// <summary>
+    /// The store as another process left it, for reading only: nothing this session changes is
+    /// written (another copy of the game holds the data folder). <paramref name="reason"/> is
+    /// what <see cref="NotSavedReason"/> tells the player.
+    /// </summary>
+    public static Prefs OpenReadOnly(string dataFolder, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        ArgumentNullException.ThrowIfNull(reason);
+        string path = Path.Combine(Path.GetFullPath(dataFolder), FileName);
+        var cache = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        var foreign = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (File.Exists(path))
+        {
+            LoadWithoutWriting(path, cache, foreign);
+        }
+        return new Prefs(path, null, cache, foreign, DefaultBusyTimeoutSeconds, reason);
+    }
+
+    private static void LoadWithoutWriting(string path, Dictionary<string, PrefValue> cache, Dictionary<string, string> foreign)
+    {
+        try
+        {
+            PrefsDatabase.LoadReadOnly(path, cache, foreign);
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            cache.Clear();
+            foreign.Clear();
+            Log.Warning($"Prefs: cannot read {path} ({e.Message}); this session starts from the defaults");
+        }
+    }
+
+    // SQLite takes an empty file for a new store without a word; a player who lost a save should get one.
+    private static void WarnIfEmpty(string path)
+    {
+        var file = new FileInfo(path);
+        var wal = new FileInfo(path + "-wal");
+        if (file.Exists && file.Length == 0 && !(wal.Exists && wal.Length > 0))
+        {
+            Log.Warning($"Prefs: {path} is empty (0 bytes); starting a fresh store in it");
+        }
+    }
+
+    private static void ReportForeign(string path, Dictionary<string, string> foreign)
+    {
+        foreach (var (key, kind) in foreign)
+        {
+            Log.Warning($"Prefs: '{key}' in {path} holds {kind}, which the game cannot read; it reads as the default and is kept in the set-aside table when replaced");
+        }
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
         var value = Lookup(key);
-        return value is { IsText: false } v ? v.Number : defaultValue;
+        if (value is { IsText: false } v)
+        {
+            return v.Number;
+        }
+        if (value != null)
+        {
+            ReportWrongKind(key, "text", "a number");
+        }
+        return defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         var value = Lookup(key);
-        return value?.Text ?? defaultValue;
+        if (value is { IsText: true } v)
+        {
+            return v.Text!;
+        }
+        if (value != null)
+        {
+            ReportWrongKind(key, "a number", "text");
+        }
+        return defaultValue;
     }
 
     public bool HasKey(string key) => Lookup(key) != null;
@@ -157,6 +260,8 @@ public sealed class Prefs : IDisposable
         }
         batchBefore = new Dictionary<string, PrefValue?>(StringComparer.Ordinal);
         batchWholeBefore = null;
+        batchForeign.Clear();
+        batchKeepOld.Clear();
         bool completed = false;
         try
         {
@@ -204,6 +309,14 @@ public sealed class Prefs : IDisposable
         db = null;
     }
 
+    private void ReportWrongKind(string key, string holds, string wanted)
+    {
+        if (wrongKindLogged.Add(key))
+        {
+            Log.Warning($"Prefs: '{key}' holds {holds} where the game reads {wanted}; the default is used, and the saved value is kept in the set-aside table when replaced");
+        }
+    }
+
     private PrefValue? Lookup(string key)
     {
         ThrowIfDisposed();
@@ -221,8 +334,28 @@ public sealed class Prefs : IDisposable
             return;
         }
         RememberForBatch(key, had ? current : null);
+        if (foreign.Remove(key, out var kind))
+        {
+            if (batchBefore != null)
+            {
+                batchForeign[key] = kind;
+            }
+            KeepOld(key);
+        }
+        else if (had && current.IsText != value.IsText)
+        {
+            KeepOld(key);
+        }
         cache[key] = value;
         Persist(Change.Upsert, key, value);
+    }
+
+    private void KeepOld(string key)
+    {
+        if (keepOld.Add(key) && batchBefore != null)
+        {
+            batchKeepOld.Add(key);
+        }
     }
 
     private void RememberForBatch(string key, PrefValue? old)
@@ -251,6 +384,14 @@ public sealed class Prefs : IDisposable
 
     private void RollBackBatch(Dictionary<string, PrefValue?> before, Dictionary<string, PrefValue>? wholeBefore)
     {
+        foreach (var (key, kind) in batchForeign)
+        {
+            foreign[key] = kind;
+        }
+        foreach (var key in batchKeepOld)
+        {
+            keepOld.Remove(key);
+        }
         if (wholeBefore != null)
         {
             cache.Clear();
@@ -287,7 +428,7 @@ public sealed class Prefs : IDisposable
         {
             if (resyncNeeded || wholeStore)
             {
-                db.ReplaceAll(cache);
+                ReplaceFile(keepUnread: !wholeStore);
                 if (resyncNeeded)
                 {
                     resyncNeeded = false;
@@ -300,7 +441,8 @@ public sealed class Prefs : IDisposable
             {
                 changes.Add(new KeyValuePair<string, PrefValue?>(key, cache.TryGetValue(key, out var now) ? now : null));
             }
-            db.WriteAll(changes);
+            db.WriteAll(changes, keepOld);
+            keepOld.Clear();
         }
         catch (SqliteException e) when (PrefsDatabase.IsDamage(e))
         {
@@ -328,7 +470,7 @@ public sealed class Prefs : IDisposable
         {
             if (resyncNeeded)
             {
-                db.ReplaceAll(cache);
+                ReplaceFile(keepUnread: change != Change.DeleteAll);
                 resyncNeeded = false;
                 Log.Info($"Prefs: {FilePath} is writable again; every setting is saved");
                 return;
@@ -336,13 +478,16 @@ public sealed class Prefs : IDisposable
             switch (change)
             {
                 case Change.Upsert:
-                    db.Upsert(key!, value);
+                    db.Upsert(key!, value, keepOld.Contains(key!));
+                    keepOld.Remove(key!);
                     break;
                 case Change.Delete:
                     db.Delete(key!);
                     break;
                 case Change.DeleteAll:
                     db.DeleteAll();
+                    foreign.Clear();
+                    keepOld.Clear();
                     break;
             }
         }
@@ -361,6 +506,16 @@ public sealed class Prefs : IDisposable
         }
     }
 
+    // Rewrites the whole file from memory. Unless the player asked for everything to go, rows
+    // the game could not read, and rows whose kind changed, move to the set-aside table first.
+    private void ReplaceFile(bool keepUnread)
+    {
+        var keep = keepUnread ? new HashSet<string>(keepOld.Concat(foreign.Keys), StringComparer.Ordinal) : new HashSet<string>(StringComparer.Ordinal);
+        db!.ReplaceAll(cache, keep);
+        keepOld.Clear();
+        foreign.Clear();
+    }
+
     private void ReplaceDamagedFile(string reason)
     {
         db!.Dispose();
@@ -368,8 +523,10 @@ public sealed class Prefs : IDisposable
         try
         {
             string aside = SetAside(FilePath);
-            db = PrefsDatabase.Open(FilePath, new Dictionary<string, PrefValue>(StringComparer.Ordinal), busyTimeoutSeconds);
-            db.ReplaceAll(cache);
+            db = PrefsDatabase.Open(FilePath, new Dictionary<string, PrefValue>(StringComparer.Ordinal), new Dictionary<string, string>(StringComparer.Ordinal), busyTimeoutSeconds);
+            db.ReplaceAll(cache, Array.Empty<string>());
+            keepOld.Clear();
+            foreign.Clear();
             resyncNeeded = false;
             Log.Error($"Prefs: {FilePath} was damaged ({reason}); moved it to {aside} and saved the current settings to a fresh store");
         }
@@ -407,7 +564,7 @@ public sealed class Prefs : IDisposable
     }
 
     private static bool IsStoreFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or SqliteException or UnreadableStoreException;
+        e is IOException or UnauthorizedAccessException or SqliteException or UnreadableStoreException or NewerStoreException;
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 }

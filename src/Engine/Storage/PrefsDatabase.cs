@@ -7,6 +7,9 @@ namespace Whirl.Engine.Storage;
 /// transaction; WAL with synchronous=FULL means that once a call returns, the write survives
 /// a killed process and a power cut, and a kill mid-write leaves the previous value.
 /// Keys and values only ever travel as bound parameters.
+/// <para>Rows the game cannot read (a real number, NULL, a blob, an integer beyond 32 bits)
+/// and values whose kind a write changes are first copied into the <c>prefs_set_aside</c>
+/// table of the same file, so a replaced value is never destroyed.</para>
 /// </summary>
 internal sealed class PrefsDatabase : IDisposable
 {
@@ -14,6 +17,7 @@ internal sealed class PrefsDatabase : IDisposable
     private const int SqliteNotADatabase = 26;
     private const int SqliteGenericError = 1;
     private const int SchemaVersion = 1;
+    private const string SetAsideTable = "CREATE TABLE IF NOT EXISTS prefs_set_aside (key TEXT NOT NULL, value, kind TEXT NOT NULL, set_aside_at TEXT NOT NULL)";
 
     private readonly SqliteConnection connection;
 
@@ -27,6 +31,9 @@ internal sealed class PrefsDatabase : IDisposable
     private readonly SqliteParameter upsertValue;
     private readonly SqliteCommand delete;
     private readonly SqliteParameter deleteKey;
+    private readonly SqliteCommand setAside;
+    private readonly SqliteParameter setAsideKey;
+    private readonly SqliteParameter setAsideAt;
 
     private PrefsDatabase(SqliteConnection connection)
     {
@@ -38,12 +45,20 @@ internal sealed class PrefsDatabase : IDisposable
         delete = connection.CreateCommand();
         delete.CommandText = "DELETE FROM prefs WHERE key = $key";
         deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+        setAside = connection.CreateCommand();
+        setAside.CommandText = "INSERT INTO prefs_set_aside (key, value, kind, set_aside_at) SELECT key, value, typeof(value), $at FROM prefs WHERE key = $key";
+        setAsideKey = setAside.Parameters.Add("$key", SqliteType.Text);
+        setAsideAt = setAside.Parameters.Add("$at", SqliteType.Text);
     }
 
-    /// <summary>Opens (or creates) the file and loads every entry into <paramref name="into"/>.</summary>
+    /// <summary>
+    /// Opens (or creates) the file and loads every entry into <paramref name="into"/>; rows of a
+    /// kind the game does not read go to <paramref name="foreign"/> with a word for their kind.
+    /// </summary>
     /// <exception cref="UnreadableStoreException">The file is damaged or holds something else.</exception>
+    /// <exception cref="NewerStoreException">A newer build wrote the file; nothing was changed in it.</exception>
     /// <exception cref="SqliteException">The file cannot be opened at all (permissions, a folder in its place, locked).</exception>
-    public static PrefsDatabase Open(string path, Dictionary<string, PrefValue> into, int busyTimeoutSeconds)
+    public static PrefsDatabase Open(string path, Dictionary<string, PrefValue> into, Dictionary<string, string> foreign, int busyTimeoutSeconds)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -57,10 +72,11 @@ internal sealed class PrefsDatabase : IDisposable
         {
             connection.Open();
             Configure(connection);
-            Load(connection, into);
+            Load(connection, into, foreign);
             var db = new PrefsDatabase(connection);
             db.upsert.Prepare();
             db.delete.Prepare();
+            db.setAside.Prepare();
             return db;
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
@@ -75,8 +91,46 @@ internal sealed class PrefsDatabase : IDisposable
         }
     }
 
+    /// <summary>
+    /// Reads the entries of a file without writing anything to it (a newer build's file): only
+    /// its values of the kinds this build knows, when its table still has the shape it knows.
+    /// </summary>
+    public static void LoadReadOnly(string path, Dictionary<string, PrefValue> into, Dictionary<string, string> foreign)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        Load(connection, into, foreign);
+    }
+
     /// <summary>True for the failures that mean the file itself is damaged.</summary>
     public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+
+    /// <summary>Writes one value; with <paramref name="keepOld"/> the row it replaces is set aside first, in the same transaction.</summary>
+    public void Upsert(string key, PrefValue value, bool keepOld)
+    {
+        if (!keepOld)
+        {
+            Upsert(key, value);
+            return;
+        }
+        using var transaction = connection.BeginTransaction();
+        Enlist(transaction);
+        try
+        {
+            SetAside(key);
+            Upsert(key, value);
+        }
+        finally
+        {
+            Enlist(null);
+        }
+        Commit(transaction);
+    }
 
     public void Upsert(string key, PrefValue value)
     {
@@ -104,14 +158,20 @@ internal sealed class PrefsDatabase : IDisposable
 
     public void DeleteAll() => Execute(connection, "DELETE FROM prefs");
 
-    /// <summary>Writes every change (a value, or null for a removed key) in one transaction.</summary>
-    public void WriteAll(IReadOnlyList<KeyValuePair<string, PrefValue?>> changes)
+    /// <summary>
+    /// Writes every change (a value, or null for a removed key) in one transaction, setting
+    /// aside the rows of <paramref name="keepOld"/> first.
+    /// </summary>
+    public void WriteAll(IReadOnlyList<KeyValuePair<string, PrefValue?>> changes, IReadOnlyCollection<string> keepOld)
     {
         using var transaction = connection.BeginTransaction();
-        upsert.Transaction = transaction;
-        delete.Transaction = transaction;
+        Enlist(transaction);
         try
         {
+            foreach (var key in keepOld)
+            {
+                SetAside(key);
+            }
             foreach (var (key, value) in changes)
             {
                 if (value is { } v)
@@ -126,20 +186,23 @@ internal sealed class PrefsDatabase : IDisposable
         }
         finally
         {
-            upsert.Transaction = null;
-            delete.Transaction = null;
+            Enlist(null);
         }
         Commit(transaction);
     }
 
-    /// <summary>Makes the file hold exactly <paramref name="entries"/>, in one transaction.</summary>
-    public void ReplaceAll(IReadOnlyDictionary<string, PrefValue> entries)
+    /// <summary>Makes the file hold exactly <paramref name="entries"/>, in one transaction, setting aside the rows of <paramref name="keepOld"/> first.</summary>
+    public void ReplaceAll(IReadOnlyDictionary<string, PrefValue> entries, IReadOnlyCollection<string> keepOld)
     {
         using var transaction = connection.BeginTransaction();
-        Execute(connection, "DELETE FROM prefs", transaction);
-        upsert.Transaction = transaction;
+        Enlist(transaction);
         try
         {
+            foreach (var key in keepOld)
+            {
+                SetAside(key);
+            }
+            Execute(connection, "DELETE FROM prefs", transaction);
             foreach (var entry in entries)
             {
                 Upsert(entry.Key, entry.Value);
@@ -147,9 +210,24 @@ internal sealed class PrefsDatabase : IDisposable
         }
         finally
         {
-            upsert.Transaction = null;
+            Enlist(null);
         }
         Commit(transaction);
+    }
+
+    private void SetAside(string key)
+    {
+        setAsideKey.Value = key;
+        setAsideAt.Value = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        WritePoint?.Invoke();
+        setAside.ExecuteNonQuery();
+    }
+
+    private void Enlist(SqliteTransaction? transaction)
+    {
+        upsert.Transaction = transaction;
+        delete.Transaction = transaction;
+        setAside.Transaction = transaction;
     }
 
     private static void Commit(SqliteTransaction transaction)
@@ -163,6 +241,7 @@ internal sealed class PrefsDatabase : IDisposable
     {
         upsert.Dispose();
         delete.Dispose();
+        setAside.Dispose();
         connection.Dispose();
     }
 
@@ -180,6 +259,10 @@ internal sealed class PrefsDatabase : IDisposable
         {
             throw new UnreadableStoreException("the file holds some other database");
         }
+        if (version > SchemaVersion)
+        {
+            throw new NewerStoreException(version);
+        }
         if (!isNew && version != SchemaVersion)
         {
             throw new UnreadableStoreException("unknown store version " + version);
@@ -195,9 +278,11 @@ internal sealed class PrefsDatabase : IDisposable
             Execute(connection, "PRAGMA user_version = " + SchemaVersion, transaction);
             transaction.Commit();
         }
+        // Added after the first release; files of that release gain it here, still version 1.
+        Execute(connection, SetAsideTable);
     }
 
-    private static void Load(SqliteConnection connection, Dictionary<string, PrefValue> into)
+    private static void Load(SqliteConnection connection, Dictionary<string, PrefValue> into, Dictionary<string, string> foreign)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, value FROM prefs";
@@ -221,7 +306,7 @@ internal sealed class PrefsDatabase : IDisposable
                 }
                 string key = reader.GetString(0);
                 // Anything but a 32-bit integer or a string was not written by us: the key reads
-                // as absent and the next write replaces it.
+                // as absent, and the row is set aside when the next write replaces it.
                 switch (reader.GetValue(1))
                 {
                     case long l when l >= int.MinValue && l <= int.MaxValue:
@@ -229,6 +314,18 @@ internal sealed class PrefsDatabase : IDisposable
                         break;
                     case string s:
                         into[key] = PrefValue.OfString(s);
+                        break;
+                    case long l:
+                        foreign[key] = $"the integer {l}, beyond 32 bits";
+                        break;
+                    case double d:
+                        foreign[key] = $"the real number {d.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}";
+                        break;
+                    case DBNull:
+                        foreign[key] = "NULL";
+                        break;
+                    default:
+                        foreign[key] = "a blob";
                         break;
                 }
             }

@@ -93,7 +93,7 @@ public sealed partial class PlayersSpawner : Component
         var prefs = Runtime.Prefs;
         catalogue = new SpinnerCatalogue(prefs, Random, spinnerGfxs);
         UIManager.SetCoins(catalogue.Coins);
-        missionId = prefs.GetInt(K.Prefs.MissionId, PrefDefaults.MissionId);
+        missionId = prefs.GetIntAtLeast(K.Prefs.MissionId, PrefDefaults.MissionId, 1);
         UpdateNumEnemies(missionId);
         repetitveCount = ArenaRules.RepetitveCount(missionId, platforms.Length);
     }
@@ -139,7 +139,7 @@ public sealed partial class PlayersSpawner : Component
 
     /// <summary>The current mission; without a spawner, the saved one.</summary>
     public static int GetMissionId() =>
-        instance?.missionId ?? Runtime.Current?.Prefs.GetInt(K.Prefs.MissionId, PrefDefaults.MissionId) ?? PrefDefaults.MissionId;
+        instance?.missionId ?? Runtime.Current?.Prefs.GetIntAtLeast(K.Prefs.MissionId, PrefDefaults.MissionId, 1) ?? PrefDefaults.MissionId;
 
     public static int GetPlatformsCount() => instance?.platforms.Length ?? 0;
 

@@ -43,7 +43,7 @@ public sealed class SpinnerCatalogue
                 purchasedSpinners.Add(id);
             }
         }
-        _coins = prefs.GetInt(K.Prefs.Coins, PrefDefaults.Coins);
+        _coins = prefs.GetIntAtLeast(K.Prefs.Coins, PrefDefaults.Coins, 0);
         foreach (var gfx in spinnerGfxs)
         {
             if (!spinnerGfxDict.TryAdd(gfx.Name, gfx))
@@ -145,10 +145,10 @@ public sealed class SpinnerCatalogue
         return chosen;
     }
 
-    /// <summary>Adds to the balance and saves it; the balance saturates rather than wrap.</summary>
+    /// <summary>Adds to the balance and saves it; the balance saturates rather than wrap, and never goes below zero.</summary>
     public void AddCoins(int amount)
     {
-        _coins = (int)Math.Clamp((long)_coins + amount, int.MinValue, int.MaxValue);
+        _coins = (int)Math.Clamp((long)_coins + amount, 0, int.MaxValue);
         prefs.SetInt(K.Prefs.Coins, _coins);
     }
 }

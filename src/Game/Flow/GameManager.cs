@@ -132,7 +132,7 @@ public sealed class GameManager : Component
 
         sessionCount = Counter.Add(prefs.GetInt(K.Prefs.SessionCount, PrefDefaults.SessionCount), 1);
         prefs.SetInt(K.Prefs.SessionCount, sessionCount);
-        level = prefs.GetInt(K.Prefs.MissionId, PrefDefaults.MissionId);
+        level = prefs.GetIntAtLeast(K.Prefs.MissionId, PrefDefaults.MissionId, 1);
         results = new MatchResults(prefs);
         InitFromRemoteConfig();
     }
@@ -264,7 +264,8 @@ public sealed class GameManager : Component
     /// <summary>The player's spinner is lost. Only the first loss of a running match counts.</summary>
     public static void GameOver()
     {
-        Log.Error("Game Over");
+        // An ordinary end of a level, not a fault: at error level it buried the real errors.
+        Log.Info("Game Over");
         var gm = instance;
         if (gm == null || gm._gameState != GameState.Start)
         {

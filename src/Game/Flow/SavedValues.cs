@@ -1,4 +1,5 @@
 using System.Globalization;
+using Whirl.Engine;
 using Whirl.Engine.Json;
 using Whirl.Engine.Storage;
 
@@ -10,6 +11,44 @@ namespace Whirl.Game;
 /// </summary>
 public static class SavedValues
 {
+    // Keys already reported as out of range in this process: one line each, not one per level.
+    private static readonly HashSet<string> ClampReported = new(StringComparer.Ordinal);
+
+    static SavedValues()
+    {
+        ProcessStatics.Register(() =>
+        {
+            lock (ClampReported)
+            {
+                ClampReported.Clear();
+            }
+        });
+    }
+
+    /// <summary>
+    /// A saved integer that can never rightly be below <paramref name="minimum"/> (coins, the
+    /// mission): a smaller value, from a damaged or edited save, reads as the minimum and is
+    /// logged once. The saved value itself is left as it is until the game next writes the key.
+    /// </summary>
+    public static int GetIntAtLeast(this Prefs prefs, string key, int defaultValue, int minimum)
+    {
+        int value = prefs.GetInt(key, defaultValue);
+        if (value >= minimum)
+        {
+            return value;
+        }
+        bool first;
+        lock (ClampReported)
+        {
+            first = ClampReported.Add(key);
+        }
+        if (first)
+        {
+            Log.Warning($"Saved '{key}' is {value.ToString(CultureInfo.InvariantCulture)}, below its least value {minimum.ToString(CultureInfo.InvariantCulture)}; it is read as {minimum.ToString(CultureInfo.InvariantCulture)}");
+        }
+        return minimum;
+    }
+
     /// <summary>A decimal-text stamp; absent, the wrong kind or text that is not a number reads as <paramref name="fallback"/>.</summary>
     public static long GetStamp(this Prefs prefs, string key, long fallback = 0)
     {

@@ -8,9 +8,9 @@ namespace Whirl.Game;
 
 /// <summary>
 /// The level scene's screens: the scene loader that covers and uncovers every level, the sound
-/// board, the shop and coin-pack keepers, and the screen canvas with the screen controller and
-/// every screen, built back to front (HUD, menu, lobby, end screens, coins, call-outs, panels,
-/// celebration). It runs before the game manager is created.
+/// board, the coin-pack keeper, and the screen canvas with the screen controller and every
+/// screen, built back to front (HUD, menu, lobby, end screens, coins, call-outs, panels, shop,
+/// wheel, coins popup, celebration). It runs before the game manager is created.
 /// </summary>
 public static class ScreenSceneParts
 {
@@ -23,7 +23,6 @@ public static class ScreenSceneParts
         {
             BuildLoader(runtime);
             BuildSound(runtime);
-            runtime.CreateNode("SkinsPanel").AddComponent<SkinsPanel>();
             runtime.CreateNode("IAPManager").AddComponent<IAPManager>();
 
             var root = runtime.CreateNode("ScreenCanvas");
@@ -37,14 +36,18 @@ public static class ScreenSceneParts
             MenuLayout.BuildMenu(root, ui);
             LobbyLayout.Build(root, ui);
             EndScreenLayout.BuildBackdrop(root, ui);
-            EndScreenLayout.Build(root, ui);
+            // The balance sits over the backdrop but under the end cards, which slide past it.
             MenuLayout.BuildCoins(root, ui);
+            EndScreenLayout.Build(root, ui);
             MenuLayout.BuildCallOuts(root, ui);
             PanelLayout.BuildSettings(root, ui);
             PanelLayout.BuildLeaderboard(root, ui);
+            ShopLayout.Build(root);
             SpinForWinLayout.Build(root, ui);
+            CoinsPopupLayout.Build(root);
             CelebrationLayout.Build(root);
             PanelLayout.BuildToast(root);
+            root.AddComponent<EndScreenAspect>();
             return root;
         });
     }

@@ -32,7 +32,7 @@ public sealed class PrivacyNotice : Component
             "WHAT IS STORED: your progress (level, coins, spinners, streaks, kills, stars), your player name, the sound, music and vibration switches, and the last tuning values received. Nothing else.",
             "WHERE: on this computer only, in " + Path.Combine(dataFolder, Prefs.FileName) + ". Delete the folder " + dataFolder + " to start over.",
             "ADS: the ads are simulated inside the game. No ad company is contacted, no advertising id exists, and nothing you do is sent anywhere.",
-            "EVENTS LOG: game events (levels played, ads shown) are written, for you to read, to " + Path.Combine(dataFolder, settings.EventsLogFile) + ". It never leaves this computer.",
+            "EVENTS LOG: the game's analytics events (ads requested, shown and closed, and the like) are written, for you to read, to " + Path.Combine(dataFolder, settings.EventsLogFile) + ". It never leaves this computer.",
             "REMOTE VALUES: " + remote);
     }
 }

@@ -161,7 +161,7 @@ public sealed partial class SpinForWin
         }
         if (spinnerImage != null)
         {
-            spinnerImage.Sprite = WonSpinnerPicture.For(spinnerId);
+            spinnerImage.Sprite = SkinsPanel.GetSpinnerSprite(spinnerId);
         }
         picture.Node.LocalScale = Vector3.Zero;
         picture.Node.SetActive(true);
@@ -229,7 +229,8 @@ public sealed partial class SpinForWin
     /// <summary>Fades the group on <paramref name="node"/> (labels with shadows and controls fade as one).</summary>
     private static void Fade(Node? node, float alpha, float seconds, float? from = null)
     {
-        var group = node?.GetComponent<CanvasGroup>();
+        // A control's group sits on the control, one above the face image the scene hands over.
+        var group = node?.GetComponent<CanvasGroup>() ?? node?.Parent?.GetComponent<CanvasGroup>();
         if (group == null)
         {
             return;

@@ -124,6 +124,7 @@ public sealed partial class SpinForWin : Component
     public string wonSpinnerId = "";
 
     private int coinsBefore;
+    private bool bannerSeen;
     private bool multiplying;
     private bool closing;
     private float openY;
@@ -151,6 +152,7 @@ public sealed partial class SpinForWin : Component
         wonPrize = "";
         rewardPrize = "";
 
+        bannerSeen = BannerLoaded();
         prizesList = SpinForWinPrizes.Pool(SpinnerPrizeAvailable());
         tempPrizeList = new List<string>(prizesList);
         ShowOpening();
@@ -167,6 +169,12 @@ public sealed partial class SpinForWin : Component
 
     protected override void OnFrame()
     {
+        // A banner that finishes loading while the wheel is up shows itself; it waits for the close.
+        if (!bannerSeen && !closing && BannerLoaded())
+        {
+            bannerSeen = true;
+            AdsManager.HideBanner(SpinForWinManager.BannerCaller);
+        }
         if (!spinned && !closing && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)))
         {
             Spin();
@@ -424,6 +432,8 @@ public sealed partial class SpinForWin : Component
             spinForWinBg.LocalEulerAngles = new Vector3(0f, 0f, angle);
         }
     }
+
+    private static bool BannerLoaded() => AdsManager.IsInitialised && AdsManager.IsBannerLoaded();
 
     private static bool VideoReady() =>
         AdsManager.IsInitialised && AdsManager.Mediation is { IsInitialised: true } && AdsManager.IsRVAvailable();

@@ -288,8 +288,8 @@ public sealed partial class UIManager : Component
 
     public void CloseLeaderboard() => leaderboardPanel?.SetActive(false);
 
-    /// <summary>The coins control: opens the coin packs once the coins popup is part of the scene.</summary>
-    public void BuyCoins() => Log.Info("UIManager: the coins popup is not part of this build yet");
+    /// <summary>The coins control (a press on the balance): opens the coin packs.</summary>
+    public void BuyCoins() => Popup.Coins();
 
     // ---- inside ----
 

@@ -86,6 +86,27 @@ public sealed class UnlockedSpinner : Component
         {
             return;
         }
+        if (EndCardOpen())
+        {
+            // The player is reading a game-over or won card: celebrate once it has closed.
+            u.StartRoutine(u.ShowWhenClear(achieved, donedesc, _spinnerId, scaleDown));
+            return;
+        }
+        u.Open(achieved, donedesc, _spinnerId, scaleDown);
+    }
+
+    /// <summary>An end card (game over, game won) is on screen over its dimmer.</summary>
+    private static bool EndCardOpen() => UIManager.instance?.darkBG is { ActiveInHierarchy: true };
+
+    private IEnumerator<Wait> ShowWhenClear(string achieved, string donedesc, string id, bool scaleDownModel)
+    {
+        yield return Wait.Until(() => !EndCardOpen());
+        Open(achieved, donedesc, id, scaleDownModel);
+    }
+
+    private void Open(string achieved, string donedesc, string _spinnerId, bool scaleDown)
+    {
+        var u = this;
         u.popup?.SetActive(true);
         u.popupShown = true;
         u.achievedText = achieved;

@@ -12,6 +12,9 @@ public static class KillFeedLayout
 
     public static readonly Vector2 RowSize = new(700f, 84f);
 
+    /// <summary>The plate's opacity against the strip's: at the strip's 0.5 it is 0.8.</summary>
+    public const float PlateShare = 1.6f;
+
     /// <summary>The feed: rows hang from the top left corner, below the HUD's top bar.</summary>
     public static KillFeed Build(Runtime runtime)
     {
@@ -35,7 +38,16 @@ public static class KillFeedLayout
         });
         var container = UiBuild.Fill(node, "Container");
         var stroke = UiBuild.Picture(UiBuild.Fill(container.Node, "Stroke").Node, new Color(0.9f, 0.92f, 1f), EffectPictures.RoundedOutline, sliced: true);
+        // A dark navy plate under the row's half-clear strip keeps the coloured names readable over
+        // bright water; it fades in and out with the strip.
+        var plateRect = UiBuild.Fill(container.Node, "Plate", 3f);
+        var plate = UiBuild.Picture(plateRect.Node, new Color(0.04f, 0.05f, 0.12f, 0f), EffectPictures.RoundedPanel, sliced: true);
         var bg = UiBuild.Picture(UiBuild.Fill(container.Node, "Bg", 3f).Node, new Color(0f, 0f, 0f, 0f), EffectPictures.RoundedPanel, sliced: true);
+        plateRect.Node.AddComponent<AlphaFollow>(f =>
+        {
+            f.source = bg;
+            f.share = PlateShare;
+        });
         var mine = UiBuild.Rect(container.Node, "Mine", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(12f, 56f));
         UiBuild.Picture(mine.Node, new Color(1f, 0.78f, 0.2f), EffectPictures.RoundedPanel, sliced: true);
         mine.Node.SetActive(false);

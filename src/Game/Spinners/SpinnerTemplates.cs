@@ -28,6 +28,7 @@ public static class SpinnerTemplates
         var fire = SpinnerEffects.FireTrails(node);
         var trail = SpinnerEffects.GroundTrail(node);
         var crown = SpinnerEffects.Crown(node);
+        PlayerMarker.Build(node);
         node.AddComponent<Autopilot>(a => a.Enabled = Autopilot.autoplay);
         node.AddComponent<PlayerScript>(p =>
         {
@@ -137,6 +138,7 @@ public static class SpinnerTemplates
             l.size = new Vector2(360f, 56f);
             l.sprites = FlagSheet.Sheet;
             l.background = new Color(0.05f, 0.06f, 0.12f, 0.55f);
+            l.declutter = true;
         });
     }
 }

@@ -33,6 +33,20 @@ public sealed class WorldLabel : Component
     /// <summary>The node scale at which the label has its own size; 0 keeps it one size.</summary>
     public float referenceScale;
 
+    /// <summary>A name tag: it fades out while it would cover a tag nearer the camera, so crowds stay readable.</summary>
+    public bool declutter;
+
+    /// <summary>A tag that always shows; decluttering tags give way to it (the player's own).</summary>
+    public bool keepClear;
+
+    /// <summary>Distance from the camera at the last placement; far beyond everything when off screen.</summary>
+    internal float Depth { get; private set; } = float.MaxValue;
+
+    internal CanvasGroup? Group { get; private set; }
+
+    /// <summary>Placed by the labels canvas together with the other tags, not by itself.</summary>
+    internal bool Tidied => declutter || keepClear;
+
     private Node? label;
     private RectTransform? rect;
     private Text? textComponent;
@@ -83,18 +97,43 @@ public sealed class WorldLabel : Component
             t.Wrap = false;
             t.SpriteSheet = sprites;
         });
+        if (Tidied)
+        {
+            Group = label.AddComponent<CanvasGroup>();
+        }
         Place();
     }
 
-    protected override void OnEnabled() => label?.SetActive(true);
+    protected override void OnEnabled()
+    {
+        label?.SetActive(true);
+        if (Tidied)
+        {
+            WorldLabels.For(Runtime).Tidy(this);
+        }
+    }
 
-    protected override void OnDisabled() => label?.SetActive(false);
+    protected override void OnDisabled()
+    {
+        label?.SetActive(false);
+        WorldLabels.instance?.Untidy(this);
+    }
 
-    protected override void OnFrame() => Place();
+    protected override void OnFrame()
+    {
+        if (!Tidied)
+        {
+            Place();
+        }
+    }
 
-    protected override void OnDestroyed() => label?.Destroy();
+    protected override void OnDestroyed()
+    {
+        WorldLabels.instance?.Untidy(this);
+        label?.Destroy();
+    }
 
-    private void Place()
+    internal void Place()
     {
         if (label == null || rect == null || label.IsDestroyed)
         {
@@ -111,8 +150,10 @@ public sealed class WorldLabel : Component
         {
             // Behind the camera: park it off screen rather than mirror it into view.
             rect.AnchoredPosition = new Vector2(-10000f, -10000f);
+            Depth = float.MaxValue;
             return;
         }
+        Depth = screen.Z;
         rect.AnchoredPosition = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
         if (referenceScale > 0f)
         {

@@ -103,7 +103,7 @@ public sealed class Remote : Component
         var cloud = instance?.cloudManager;
         if (cloud == null)
         {
-            Log.Error($"Remote:: Not Initialised ({what})");
+            Log.Write(KorvaneSDK.RefusalLevel, $"Remote:: Not Initialised ({what})");
         }
         return cloud;
     }

@@ -12,5 +12,8 @@ internal sealed class LogCapture : IDisposable
     public IReadOnlyList<string> Errors(string fragment) =>
         Sink.Lines.Where(l => l.Level == LogLevel.Error && l.Message.Contains(fragment, StringComparison.Ordinal)).Select(l => l.Message).ToList();
 
+    public IReadOnlyList<string> Warnings(string fragment) =>
+        Sink.Lines.Where(l => l.Level == LogLevel.Warning && l.Message.Contains(fragment, StringComparison.Ordinal)).Select(l => l.Message).ToList();
+
     public void Dispose() => Log.RemoveSink(Sink);
 }

@@ -187,7 +187,6 @@ public class PrefsTests
         Truncated,
         OverwrittenPages,
         ForeignTable,
-        NewerVersion,
     }
 
     [Theory]
@@ -196,7 +195,6 @@ public class PrefsTests
     [InlineData(Damage.Truncated)]
     [InlineData(Damage.OverwrittenPages)]
     [InlineData(Damage.ForeignTable)]
-    [InlineData(Damage.NewerVersion)]
     public void AnUnreadableFile_IsSetAside_AndAFreshStoreStarts(Damage damage)
     {
         using var folder = new TempFolder();
@@ -331,16 +329,6 @@ public class PrefsTests
                     Exec(other, "CREATE TABLE prefs (id INTEGER PRIMARY KEY, a, b)");
                 }
                 return;
-            case Damage.NewerVersion:
-                using (var prefs = Prefs.Open(folder.Path))
-                {
-                    prefs.SetInt("old", 1);
-                }
-                using (var other = OpenRaw(path))
-                {
-                    Exec(other, "PRAGMA user_version = 99");
-                }
-                return;
         }
 
         // The page-level kinds start from a real store big enough to span many pages.
@@ -389,7 +377,7 @@ public class PrefsTests
         return (long)command.ExecuteScalar()!;
     }
 
-    private static void Exec(SqliteConnection connection, string sql)
+    internal static void Exec(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;

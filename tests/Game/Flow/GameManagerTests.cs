@@ -120,7 +120,7 @@ public sealed class GameManagerTests
         Assert.Equal(2, level.Prefs.GetInt(K.Prefs.LoseStreak));
         Assert.Equal("replay", level.Prefs.GetString(K.Prefs.GameplayStartedType));
         Assert.Equal("[\"0\"]", level.Prefs.GetString(K.Prefs.Wins));
-        Assert.True(level.Log.Contains("Game Over", LogLevel.Error));
+        Assert.True(level.Log.Contains("Game Over", LogLevel.Info));
     }
 
     [Theory]

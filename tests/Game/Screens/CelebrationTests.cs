@@ -139,10 +139,14 @@ public sealed class CelebrationTests
         Assert.Null(celebration.fwAnim);
         Assert.True(model.IsDestroyed);
         Assert.Equal("", celebration.spinnerId);
-        Assert.True(SkinsPanel.instance!.isOpen);
+        var shop = SkinsPanel.instance!;
+        Assert.True(shop.IsOpen);
         Assert.False(celebration.showcaseCamera!.ActiveSelf);
         int plays = firework.plays;
         level.Seconds(2.0);
         Assert.Equal(plays, firework.plays);
+        // The shop is up, on the new spinner's row when one was saved, else on the first challenge spinner.
+        Assert.Equal(0f, shop.skinsPanelRect!.AnchoredPosition.Y, 2);
+        Assert.True(shop.scrollContent!.AnchoredPosition.Y > 0f);
     }
 }

@@ -1,5 +1,6 @@
 using Whirl.Engine;
 using Whirl.Engine.Storage;
+using Whirl.Engine.UI;
 using Whirl.Game;
 
 namespace Whirl.Tests.Game.Screens;
@@ -314,6 +315,7 @@ public sealed class SpinForWinTests
         Assert.True(wheel.claimed);
         Assert.Equal(last, wheel.wonSpinnerId);
         Assert.True(wheel.spinnerImageRect!.Node.ActiveSelf);
+        Assert.Same(SkinsPanel.GetSpinnerSprite(last), wheel.spinnerImage!.Sprite);
         Assert.Equal(FreshCoins, PlayersSpawner.GetCoins());
         level.Click("WheelClose");
         Assert.False(wheel.confirmExitPopup!.Node.ActiveSelf);
@@ -343,6 +345,59 @@ public sealed class SpinForWinTests
             level.Seconds(0.5);
         }
     }
+
+    [Fact]
+    public void The_banner_stays_away_while_the_wheel_is_up_and_comes_back_when_it_closes()
+    {
+        using var level = new ScreenScene(AdsMode.Playing);
+        level.Settings.AdsLoadLatencySeconds = 1f;
+        level.Load();
+        var wheel = Open(level);
+        level.Seconds(2.0);
+        Assert.True(level.Network.BannerLoaded);
+        Assert.False(level.Network.BannerVisible);
+
+        level.Click("WheelClose");
+        level.Seconds(0.5);
+        Assert.False(wheel.Node.ActiveSelf);
+        Assert.True(level.Network.BannerVisible);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 1024)]
+    public void The_wheel_and_its_prize_fit_the_window_without_covering_each_other(int width, int height)
+    {
+        using var level = new ScreenScene(AdsMode.Instant, width, height).Load();
+        var wheel = Open(level);
+        Rig(wheel, "500 Coins");
+        wheel.Spin(24);
+        Land(level, wheel);
+        level.Seconds(0.5);
+        var screen = new Rect(0f, 0f, width, height);
+
+        Rect Box(string name) => level.Node(name).GetComponent<RectTransform>()!.ScreenRect;
+        var parts = new[] { "Title", "WheelClose", "Pointer", "WheelDisc", "CollectPanel" }.ToDictionary(n => n, Box);
+        parts["Coins"] = UiKit.LabelRect(wheel.coinsText!).Node.Parent!.GetComponent<RectTransform>()!.ScreenRect;
+        // The disc is round: its turned square's bounds are wider than what is drawn.
+        var disc = parts["WheelDisc"];
+        float turn = wheel.discAngle * MathF.PI / 180f;
+        float radius = disc.Width / (MathF.Abs(MathF.Cos(turn)) + MathF.Abs(MathF.Sin(turn))) / 2f;
+        parts["WheelDisc"] = new Rect(disc.Center.X - radius, disc.Center.Y - radius, 2f * radius, 2f * radius);
+        foreach (var (name, box) in parts)
+        {
+            Assert.True(box.X >= -1f && box.Y >= -1f && box.XMax <= width + 1f && box.YMax <= height + 1f, $"{name} {box} leaves the window {screen}");
+        }
+        foreach (var (a, b) in new[] { ("Coins", "Title"), ("Title", "Pointer"), ("WheelClose", "Title"), ("Coins", "WheelClose") })
+        {
+            Assert.False(Overlap(parts[a], parts[b]), $"{a} {parts[a]} and {b} {parts[b]} overlap");
+        }
+        // The collect panel may tuck under the rim, never over the winning label.
+        var winner = UiKit.LabelRect(wheel.spinnerTexts[wheel.winnerIndex]).ScreenRect;
+        Assert.False(Overlap(parts["CollectPanel"], winner));
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static SpinForWin Open(ScreenScene level)
     {

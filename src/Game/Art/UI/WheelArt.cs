@@ -63,31 +63,30 @@ internal static class WheelArt
         // White spokes between the segments.
         p.Fill((x, y) =>
         {
-            float best = float.MaxValue;
-            for (int k = 0; k < 8; k++)
-            {
-                float a = k * 45f * Mathx.Deg2Rad;
-                best = MathF.Min(best, Sdf.Segment(x, y, C, C, C + MathF.Sin(a) * FaceRadius, C - MathF.Cos(a) * FaceRadius, 2.5f));
-            }
-            return Sdf.Intersect(best, Sdf.Circle(x, y, C, C, FaceRadius));
+            // Only the nearest spoke can be closest.
+            float a = MathF.Round(Clockwise(x, y) / 45f) * 45f * Mathx.Deg2Rad;
+            float spoke = Sdf.Segment(x, y, C, C, C + MathF.Sin(a) * FaceRadius, C - MathF.Cos(a) * FaceRadius, 2.5f);
+            return Sdf.Intersect(spoke, Sdf.Circle(x, y, C, C, FaceRadius));
         }, new Color(1f, 1f, 1f, 0.9f));
         p.Fill((x, y) => Sdf.Ring(x, y, C, C, RimInner + 2f, 5f), UiPalette.Gold);
         p.Fill((x, y) => Sdf.Ring(x, y, C, C, RimOuter - 2f, 3f), UiPalette.Hex(0x5A63D0));
-        // Rim lights, alternating gold and white.
+        // Rim lights, alternating warm white and gold, each with a bright core.
         float lightR = (RimOuter + RimInner) / 2f + 1f;
-        p.Fill((x, y) => LightField(x, y, lightR, 0), (_, _) => UiPalette.Hex(0xFFF4C2));
-        p.Fill((x, y) => LightField(x, y, lightR, 1), (_, _) => UiPalette.Gold);
-        p.Fill((x, y) => LightField(x, y, lightR, 0) + 3f, (_, _) => Color.White);
+        p.Fill((x, y) => LightField(x, y, lightR, out _), (x, y) =>
+        {
+            float d = LightField(x, y, lightR, out int index);
+            var c = index % 2 == 0 ? UiPalette.Hex(0xFFF4C2) : UiPalette.Gold;
+            return d < -3f && index % 2 == 0 ? Color.White : c;
+        });
         return p.ToTexture("WheelDisc");
     }
 
-    /// <summary>Distance to the nearest rim light of one parity (even or odd lights).</summary>
-    private static float LightField(float x, float y, float radius, int parity)
+    /// <summary>Distance to the nearest rim light, and which light it is.</summary>
+    private static float LightField(float x, float y, float radius, out int index)
     {
         float step = 360f / Lights;
-        float a = Clockwise(x, y);
-        int k = (int)MathF.Round((a - parity * step) / (2f * step));
-        float angle = (k * 2f * step + parity * step) * Mathx.Deg2Rad;
+        index = (int)MathF.Round(Clockwise(x, y) / step) % Lights;
+        float angle = index * step * Mathx.Deg2Rad;
         return Sdf.Circle(x, y, C + MathF.Sin(angle) * radius, C - MathF.Cos(angle) * radius, 8f);
     }
 

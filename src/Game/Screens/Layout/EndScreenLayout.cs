@@ -12,6 +12,12 @@ namespace Whirl.Game;
 /// </summary>
 internal static class EndScreenLayout
 {
+    /// <summary>
+    /// The end cards measure their slide from a point below the middle, so a settled card's ribbon
+    /// stays clear of the coin balance and its "+ coins" pop-up at the top of the screen.
+    /// </summary>
+    public static readonly Vector2 CardAnchor = new(0.5f, 0.4245f);
+
     public static void BuildBackdrop(Node root, UIManager ui)
     {
         var dim = UiKit.Stretch(root, "DarkBG");
@@ -38,8 +44,8 @@ internal static class EndScreenLayout
 
     private static void BuildGameOver(Node parent, UIManager ui)
     {
-        var card = UiKit.Card(parent, "GameOverReward", UiKit.Center, new Vector2(0f, 2000f), new Vector2(940f, 560f), Color.White, 56f);
-        Ribbon(card.Node, new Vector2(0f, 280f), UiPalette.Red, "KNOCKED OUT!");
+        var card = UiKit.Card(parent, "GameOverReward", CardAnchor, new Vector2(0f, 2000f), new Vector2(940f, 530f), Color.White, 56f);
+        Ribbon(card.Node, new Vector2(0f, 265f), UiPalette.Red, "KNOCKED OUT!");
         var killedBy = UiKit.Label(card.Node, "KilledBy", UiKit.Center, new Vector2(0f, 140f), new Vector2(880f, 80f), "KILLED BY: Suicide", 50f, UiPalette.InkSoft);
         killedBy.Node.SetActive(false);
         ui.killedByText = killedBy;
@@ -54,7 +60,7 @@ internal static class EndScreenLayout
 
     private static void BuildGameWon(Node parent, UIManager ui)
     {
-        var panel = UiKit.Rect(parent, "GameWonReward", UiKit.Center, new Vector2(0f, 2600f), new Vector2(1000f, 1400f));
+        var panel = UiKit.Rect(parent, "GameWonReward", CardAnchor, new Vector2(0f, 2600f), new Vector2(1000f, 1400f));
         var card = UiKit.Card(panel.Node, "Card", UiKit.Center, new Vector2(0f, 40f), new Vector2(920f, 700f), Color.White, 56f);
         UiKit.Paint(UiKit.Rect(card.Node, "Rays", UiKit.Center, new Vector2(0f, 210f), new Vector2(900f, 900f)), UiShapes.Rays, UiPalette.Gold.WithAlpha(0.35f))
             .Node.AddComponent<UiSpin>();

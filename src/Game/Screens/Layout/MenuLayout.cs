@@ -91,7 +91,7 @@ internal static class MenuLayout
         ui.tutorialRect = hint;
     }
 
-    /// <summary>The coin balance and its "+ coins" pop-up; drawn over the end screens' backdrop.</summary>
+    /// <summary>The coin balance and its "+ coins" pop-up; drawn over the end screens' backdrop, under their cards.</summary>
     public static void BuildCoins(Node root, UIManager ui)
     {
         var coins = UiKit.Rect(root, "Coins", UiKit.Top, new Vector2(0f, -150f), new Vector2(420f, 100f));
@@ -107,7 +107,7 @@ internal static class MenuLayout
         ui.addCoinByAdButton = more;
         ui.coinsRect = coins;
 
-        var popUp = UiKit.Rect(coins.Node, "AddCoins", UiKit.Center, new Vector2(0f, -120f), new Vector2(360f, 90f));
+        var popUp = UiKit.Rect(coins.Node, "AddCoins", UiKit.Center, new Vector2(0f, -115f), new Vector2(360f, 90f));
         ui.addCoinsText = UiKit.Label(popUp.Node, "Text", UiKit.Center, Vector2.Zero, new Vector2(360f, 90f), "+ <sprite=1> 0", 60f, UiPalette.Gold, shadow: true);
         popUp.Node.SetActive(false);
         ui.addCoinsRectT = popUp;

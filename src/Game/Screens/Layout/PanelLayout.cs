@@ -34,8 +34,8 @@ internal static class PanelLayout
     private static Node BuildPrivacy(Node root)
     {
         Node? panel = null;
-        var card = Modal(root, "PrivacyPanel", "PRIVACY", UiPalette.Teal, new Vector2(960f, 1500f), () => panel?.SetActive(false), out panel);
-        var body = UiKit.Label(card.Node, "Body", UiKit.Center, new Vector2(0f, -30f), new Vector2(840f, 1280f), "", 38f, UiPalette.Ink, TextAlignment.UpperLeft, bold: false);
+        var card = Modal(root, "PrivacyPanel", "PRIVACY", UiPalette.Teal, new Vector2(960f, 1240f), () => panel?.SetActive(false), out panel);
+        var body = UiKit.Label(card.Node, "Body", UiKit.Center, new Vector2(0f, -30f), new Vector2(840f, 1040f), "", 38f, UiPalette.Ink, TextAlignment.UpperLeft, bold: false);
         body.Wrap = true;
         body.AutoSize = true;
         body.MinFontSize = 24f;

@@ -20,6 +20,11 @@ public sealed class AdOverlay : Component
 
     private const float BannerHeight = 150f;
 
+    private const float CloseMargin = 40f;
+    private const float CloseWidth = 200f;
+    private const float HeaderLeftInset = 40f;
+    private const float HeaderRightInset = CloseMargin + CloseWidth + 30f;
+
     /// <summary>The network whose ads are drawn; wired with the services.</summary>
     public SimulatedAdNetwork? network;
 
@@ -46,6 +51,9 @@ public sealed class AdOverlay : Component
 
     public Text Countdown => countdown;
 
+    /// <summary>The full-window ad's title line.</summary>
+    public Text Header => header;
+
     protected override void OnCreated()
     {
         var root = Runtime.CreateNode("AdOverlayCanvas", Node);
@@ -58,9 +66,14 @@ public sealed class AdOverlay : Component
         bannerLabel = Label("Label", banner, "", 38f, Color.White, TextAlignment.MiddleCenter);
 
         fullscreen = Panel("Fullscreen", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.02f, 0.05f, 0.96f));
-        var headerNode = Panel("Header", fullscreen, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(-300f, 120f), Color.Clear);
+        // The title runs from the left edge to short of the close control, and shrinks to fit there.
+        var headerNode = Panel("Header", fullscreen, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f),
+            new Vector2((HeaderLeftInset - HeaderRightInset) / 2f, -40f), new Vector2(-(HeaderLeftInset + HeaderRightInset), 120f), Color.Clear);
         headerNode.GetComponent<Image>()!.RaycastTarget = false;
         header = Label("Text", headerNode, "", 44f, new Color(0.8f, 0.82f, 0.9f), TextAlignment.MiddleLeft);
+        header.AutoSize = true;
+        header.MinFontSize = 20f;
+        header.MaxFontSize = 44f;
 
         var card = Panel("Card", fullscreen, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(860f, 1180f), new Color(0.16f, 0.42f, 0.86f));
         CardButton = card.AddComponent<Button>();
@@ -72,7 +85,7 @@ public sealed class AdOverlay : Component
         countdownNode.GetComponent<Image>()!.RaycastTarget = false;
         countdown = Label("Text", countdownNode, "", 52f, Color.White, TextAlignment.MiddleCenter);
 
-        closeNode = Panel("Close", fullscreen, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(200f, 120f), new Color(0.3f, 0.3f, 0.34f));
+        closeNode = Panel("Close", fullscreen, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-CloseMargin, -CloseMargin), new Vector2(CloseWidth, 120f), new Color(0.3f, 0.3f, 0.34f));
         CloseButton = closeNode.AddComponent<Button>();
         CloseButton.onClick.AddListener(() => network?.Close());
         closeLabel = Label("Text", closeNode, "X", 48f, Color.White, TextAlignment.MiddleCenter);
