@@ -28,9 +28,10 @@ public sealed class KorvaneSDKTests
     }
 
     [Theory]
-    [InlineData(3, new[] { 0, 0, 1, 0 })]
-    [InlineData(0, new[] { 0, 0, 0, 0 })]
-    [InlineData(-1, new[] { 0, 0, 0, 0 })]
+    [InlineData(4, new[] { 0, 0, 0, 1 })]
+    // An interval below 1 is out of range and serves the in-app default, 3.
+    [InlineData(0, new[] { 0, 0, 1, 0 })]
+    [InlineData(-1, new[] { 0, 0, 1, 0 })]
     public void The_review_is_asked_for_only_in_the_session_whose_number_is_the_interval(int interval, int[] expected)
     {
         using var server = new LocalHttpServer($$"""{"review_popup_interval": {{interval}}}""");

@@ -36,6 +36,9 @@ internal sealed class LocalHttpServer : IDisposable
 
     public volatile int DelayMs;
 
+    /// <summary>When set, every request for another path is answered 302 with this address.</summary>
+    public volatile string? RedirectTo;
+
     public int Requests => Volatile.Read(ref requests);
 
     /// <summary>Requests that arrive from now on wait for <see cref="Release"/> before they are answered.</summary>
@@ -87,6 +90,13 @@ internal sealed class LocalHttpServer : IDisposable
             {
                 await Task.Delay(DelayMs, stop.Token).ConfigureAwait(false);
             }
+            if (RedirectTo is { } target && !IsHere(new Uri(new Uri(Url), target), context.Request.Url))
+            {
+                context.Response.StatusCode = 302;
+                context.Response.RedirectLocation = target;
+                context.Response.Close();
+                return;
+            }
             byte[] bytes = Encoding.UTF8.GetBytes(Body);
             context.Response.StatusCode = Status;
             context.Response.ContentType = "application/json";
@@ -99,6 +109,9 @@ internal sealed class LocalHttpServer : IDisposable
             // The test is over or the client gave up.
         }
     }
+
+    private static bool IsHere(Uri target, Uri? requested) =>
+        requested != null && target.Authority == requested.Authority && target.AbsolutePath == requested.AbsolutePath;
 
     public void Dispose()
     {

@@ -198,22 +198,36 @@ public sealed class CloudManager : Component
         if (_isRemoteFetched && remoteConfig != null)
         {
             int value = unchecked((int)remoteConfig.GetLong(key));
+            if (!RemoteValueRange.Allows(key, value, out int least))
+            {
+                // Not saved either: the next session must not start from it.
+                int def = NumberDefault(key);
+                Log.Warning($"Cloud Remote Key: {key} fetched value {value} is below {least}; the default {def} is used");
+                return def;
+            }
             Store.SetInt(Runtime, key, value);
             Log.Info($"Cloud Remote Key: {key} fetched value: {value}");
             return value;
         }
-        int fallback = 0;
-        if (Remote.Defaults.TryGetValue(key, out var d) && d is int i)
-        {
-            fallback = i;
-        }
-        else
-        {
-            Log.Error($"Cloud Remote Key: {key} has no number default");
-        }
+        int fallback = NumberDefault(key);
         int saved = Store.GetInt(Runtime, key, fallback);
+        if (!RemoteValueRange.Allows(key, saved, out int bound))
+        {
+            Log.Warning($"Cloud Remote Key: {key} saved value {saved} is below {bound}; the default {fallback} is used");
+            return fallback;
+        }
         Log.Info($"Cloud Remote Key: {key} saved value: {saved}");
         return saved;
+    }
+
+    private static int NumberDefault(string key)
+    {
+        if (Remote.Defaults.TryGetValue(key, out var d) && d is int i)
+        {
+            return i;
+        }
+        Log.Error($"Cloud Remote Key: {key} has no number default");
+        return 0;
     }
 
     /// <summary>A string: fetched (then saved), else saved, else the default.</summary>

@@ -301,9 +301,12 @@ public sealed class RemoteConfigService
         }
     }
 
+    /// <summary>Redirects followed within one origin; more is a loop or a misconfigured server.</summary>
+    public const int MaxRedirects = 5;
+
     private static async Task<string> DownloadAsync(Uri uri, CancellationToken token)
     {
-        using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        using var response = await GetFollowingSameOrigin(uri, token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
         {
             throw new FetchRefused($"{Redacted(uri)} answered {(int)response.StatusCode} {response.ReasonPhrase}");
@@ -316,10 +319,49 @@ public sealed class RemoteConfigService
         return await ReadLimitedAsync(stream, uri, token).ConfigureAwait(false);
     }
 
+    // Values are served by the origin the player's settings name: a redirect may move within
+    // it, never to another host, port or scheme (that would let any server it points to decide
+    // the game's ad pacing).
+    private static async Task<HttpResponseMessage> GetFollowingSameOrigin(Uri uri, CancellationToken token)
+    {
+        var current = uri;
+        for (int hop = 0; ; hop++)
+        {
+            var response = await http.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            int code = (int)response.StatusCode;
+            if (code is < 300 or > 399 || code == 304 || response.Headers.Location is not { } location)
+            {
+                return response;
+            }
+            response.Dispose();
+            var next = location.IsAbsoluteUri ? location : new Uri(current, location);
+            if (!SameOrigin(uri, next))
+            {
+                throw new FetchRefused($"{Redacted(uri)} redirected to another origin ({next.GetLeftPart(UriPartial.Authority)}); not followed");
+            }
+            if (hop >= MaxRedirects)
+            {
+                throw new FetchRefused($"{Redacted(uri)} redirected more than {MaxRedirects} times");
+            }
+            current = next;
+        }
+    }
+
+    private static bool SameOrigin(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase)
+        && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase)
+        && a.Port == b.Port;
+
     private static async Task<string> ReadFileAsync(string path, CancellationToken token)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true);
-        return await ReadLimitedAsync(stream, new Uri(path), token).ConfigureAwait(false);
+        // Opening a FIFO blocks until something writes to it, and that wait cannot be cancelled:
+        // it runs apart, and the fetch stops waiting for it when its time is up.
+        var read = Task.Run(async () =>
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true);
+            return await ReadLimitedAsync(stream, new Uri(path), token).ConfigureAwait(false);
+        }, CancellationToken.None);
+        return await read.WaitAsync(token).ConfigureAwait(false);
     }
 
     private static async Task<string> ReadLimitedAsync(Stream stream, Uri uri, CancellationToken token)
@@ -363,6 +405,8 @@ public sealed class RemoteConfigService
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             ConnectTimeout = TimeSpan.FromSeconds(15),
             AutomaticDecompression = System.Net.DecompressionMethods.All,
+            // Followed by hand, within the origin only.
+            AllowAutoRedirect = false,
         };
         // Each fetch has its own time-out; the client's own would cut it short or run past it.
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
