@@ -50,6 +50,8 @@ public sealed class CommandLine
         }),
         new("--frame-stats", null, "time every window frame and print a profile at the end", (c, _) => c.FrameStats = true),
         new("--demo", null, "show the small demo scene instead of the game", (c, _) => c.Demo = true),
+        new("--list-reminders", null, "print the pending daily reminders and exit", (c, _) => c.ListReminders = true),
+        new("--deliver-reminders", null, "show the reminders that are due on the desktop and exit", (c, _) => c.DeliverReminders = true),
         new("--verbose", null, "print every log line on the console, not only warnings and errors", (c, _) => c.Verbose = true),
         new("--help", null, "show this text", (c, _) => c.Help = true),
     };
@@ -88,6 +90,10 @@ public sealed class CommandLine
     public bool Help { get; private set; }
 
     public bool Demo { get; private set; }
+
+    public bool ListReminders { get; private set; }
+
+    public bool DeliverReminders { get; private set; }
 
     /// <summary>The window times every frame and prints its profile at the end.</summary>
     public bool FrameStats { get; private set; }

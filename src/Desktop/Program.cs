@@ -26,6 +26,10 @@ public static class Program
         var fileLog = GameLog.Open(folders);
         Log.SetSinks(GameLog.Sinks(console, fileLog));
         Korvane.KorvaneSettings.UseHostSettings(cl.ApplyTo);
+        if (cl.ListReminders || cl.DeliverReminders)
+        {
+            return Reminders.Run(cl, folders.Data);
+        }
         if (cl.Simulate is int levels)
         {
             // The figures go to standard output; the game's own lines only to the log file
@@ -85,6 +89,7 @@ public static class Program
             {
                 return RunHeadless(runtime, cl);
             }
+            runtime.Application.OpenUrlHandler ??= LinkOpener.OpenWithSystem;
             var stats = cl.FrameStats ? new Diagnostics.FrameStats() : null;
             var host = new DesktopHost(runtime, new DesktopHostOptions
             {

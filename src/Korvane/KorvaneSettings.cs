@@ -104,7 +104,24 @@ public sealed class KorvaneSettings
     public string SocialAppId { get; set; } = "";
 
     /// <summary>Base address of the store's web pages (ending in "/"); empty means no fallback page.</summary>
-    public string StoreUrl { get; set; } = "";
+    public string StoreUrl { get; set; } = "https://play.google.com/";
+
+    /// <summary>The game's id in the store; empty means the program's package identifier.</summary>
+    public string StoreAppId { get; set; } = "";
+
+    // ---- reminders and review ----
+
+    /// <summary>The D-Bus address of the desktop's notification service; empty means the session bus.</summary>
+    public string NotificationBusAddress { get; set; } = "";
+
+    /// <summary>Real seconds the store takes to answer a request for the review information.</summary>
+    public float ReviewInfoDelaySeconds { get; set; } = 0.6f;
+
+    /// <summary>The store refuses the review information (to try the fallback).</summary>
+    public bool ReviewInfoFails { get; set; }
+
+    /// <summary>The store reports an error when the rating dialog is launched.</summary>
+    public bool ReviewLaunchFails { get; set; }
 
     /// <summary>Remembers the host's overrides (its command line) for every process of this program, and applies them now.</summary>
     public static void UseHostSettings(Action<KorvaneSettings> apply)
@@ -182,7 +199,15 @@ public sealed class KorvaneSettings
         EventsLogFile = Text(cloud, "eventsLogFile", EventsLogFile);
 
         SocialAppId = Text(Json.AsObject(root["social"]), "appId", SocialAppId);
-        StoreUrl = Text(Json.AsObject(root["store"]), "url", StoreUrl);
+        var store = Json.AsObject(root["store"]);
+        StoreUrl = Text(store, "url", StoreUrl);
+        StoreAppId = Text(store, "appId", StoreAppId);
+
+        NotificationBusAddress = Text(Json.AsObject(root["notifications"]), "busAddress", NotificationBusAddress);
+        var review = Json.AsObject(root["review"]);
+        ReviewInfoDelaySeconds = Seconds(review, "infoDelaySeconds", ReviewInfoDelaySeconds);
+        ReviewInfoFails = Json.AsBool(review["infoFails"], ReviewInfoFails);
+        ReviewLaunchFails = Json.AsBool(review["launchFails"], ReviewLaunchFails);
     }
 
     /// <summary>A copy that can be changed without touching this one.</summary>

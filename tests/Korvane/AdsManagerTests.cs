@@ -93,15 +93,28 @@ public sealed class AdsManagerTests
         Assert.Contains(bed.Logs.Lines, l => l.Message == "KorvaneSDK: Time.time - lastAdTime >= instance.adInterval : " + now + " - -15 >= 30");
     }
 
-    [Fact]
-    public void A_closed_rewarded_video_restarts_the_interval()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_closed_rewarded_video_restarts_the_interval_paid_or_not(bool watched)
     {
-        using var bed = new KorvaneTestbed();
+        using var bed = new KorvaneTestbed(s => s.RewardedSeconds = 2f);
         StartAds(bed);
         RunTo(bed, 20);
         float closedAt = float.NaN;
-        AdsManager.ShowRV("RevivePlayer", _ => closedAt = bed.Runtime.Time.GameTime);
+        bool? paid = null;
+        AdsManager.ShowRV("RevivePlayer", ok =>
+        {
+            paid = ok;
+            closedAt = bed.Runtime.Time.GameTime;
+        });
+        if (!watched)
+        {
+            bed.Steps(10);
+            Assert.True(bed.Network.Close());
+        }
         bed.RunUntil(() => !float.IsNaN(closedAt), "the video to close");
+        Assert.Equal(watched, paid);
         Assert.Equal(closedAt, AdsManager.lastAdTime);
         bed.RunUntil(() => AdsManager.IsIntAvailable(), "an interstitial");
 
@@ -109,6 +122,25 @@ public sealed class AdsManagerTests
         Assert.False(bed.Mediation.ShowInterstitial("GameOver", null));
         RunTo(bed, closedAt + 30.25);
         Assert.True(bed.Mediation.ShowInterstitial("GameOver", null));
+    }
+
+    [Fact]
+    public void After_a_paid_video_the_next_one_skipped_early_pays_nothing()
+    {
+        using var bed = new KorvaneTestbed(s => s.RewardedSeconds = 1f);
+        StartAds(bed);
+        var results = new List<bool>();
+        AdsManager.ShowRV("RevivePlayer", results.Add);
+        bed.RunUntil(() => results.Count == 1, "the first video to close");
+        bed.RunUntil(() => AdsManager.IsRVAvailable(), "the next video");
+
+        AdsManager.ShowRV("MultiplyReward", results.Add);
+        bed.Steps(10);
+        Assert.True(bed.Network.Close());
+        bed.Steps(5);
+
+        Assert.Equal(new[] { true, false }, results);
+        Assert.Equal(K.Event.rv_closed_no_reward, bed.Events().Last(e => e.StartsWith("rv_closed", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public static class ScreenSceneParts
             BuildLoader(runtime);
             BuildSound(runtime);
             runtime.CreateNode("IAPManager").AddComponent<IAPManager>();
+            runtime.CreateNode("Notifications").AddComponent<Notifications>();
 
             var root = runtime.CreateNode("ScreenCanvas");
             root.AddComponent<RectTransform>();

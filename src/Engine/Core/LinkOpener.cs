@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Whirl.Engine;
 
-namespace Whirl.Game;
+namespace Whirl.Engine;
 
 /// <summary>
 /// Opens web links outside the game, safely: only absolute http and https addresses pass, and
