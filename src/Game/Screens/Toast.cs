@@ -29,6 +29,15 @@ public sealed class Toast : Component
 
     protected override void OnCreated() => instance = this;
 
+    // A link's opener that gave up on a worker thread is reported here, on the main thread.
+    protected override void OnFrame()
+    {
+        while (LinkOpener.TryTakeFailure(out var url))
+        {
+            Show(LinkOpener.NotOpenedMessage(url));
+        }
+    }
+
     protected override void OnDestroyed()
     {
         if (instance == this)
