@@ -14,7 +14,7 @@ public static class LinkOpener
     /// <summary>Milliseconds the system opener is given to report a failure.</summary>
     public const int OpenerWatchMilliseconds = 10_000;
 
-    // Filled by the opener watches (worker threads), emptied by the toast on the main thread.
+    // Filled on the main thread and by the opener watches (worker threads); emptied by the game's toast.
     private static readonly ConcurrentQueue<string> failures = new();
 
     static LinkOpener()
@@ -29,45 +29,20 @@ public static class LinkOpener
     /// <summary>The desktop's opener program (xdg-open, open or explorer); tests point it elsewhere.</summary>
     public static string SystemOpener { get; set; } = DefaultOpener();
 
-    /// <summary>The toast's words for a link nothing could open.</summary>
-    public static string NotOpenedMessage(string url) => "No browser could be opened. The address is:\n" + url;
-
     /// <summary>
-    /// In the window, links of every part of the program (the store page of the review prompt too)
-    /// go to the desktop's opener, and a failure shows the address in a toast. A host that brings
-    /// its own opener keeps it.
+    /// Starts the desktop's opener on a safe address and watches it. A link it cannot open, at once
+    /// or when the opener gives up, is kept for <see cref="TryTakeFailure"/>, so the game can show
+    /// the player the address. False when refused or the opener could not start.
     /// </summary>
-    public static void Install(Application app)
-    {
-        if (app.HasWindow && app.OpenUrlHandler == null)
-        {
-            app.OpenUrlHandler = OpenOrToast;
-        }
-    }
-
-    /// <summary>Opens a link with the desktop's opener; when it cannot even start, a toast says where the link goes.</summary>
-    public static bool OpenOrToast(string url)
-    {
-        if (Open(url))
-        {
-            return true;
-        }
-        if (TryNormalize(url, out var safe))
-        {
-            Toast.Show(NotOpenedMessage(safe));
-        }
-        return false;
-    }
-
-    /// <summary>
-    /// Starts the desktop's opener on a safe address and watches it: if it ends in failure, the
-    /// address is kept for <see cref="TryTakeFailure"/>. False when refused or the opener could not start.
-    /// </summary>
-    public static bool Open(string url)
+    public static bool OpenWithSystem(string url)
     {
         var process = StartSystemOpener(url);
         if (process == null)
         {
+            if (TryNormalize(url, out var refused))
+            {
+                failures.Enqueue(refused);
+            }
             return false;
         }
         string safe = process.StartInfo.ArgumentList[0];
@@ -85,7 +60,16 @@ public static class LinkOpener
         return true;
     }
 
-    /// <summary>A link whose opener failed after it started, oldest first; false when there is none.</summary>
+    /// <summary>Keeps a link that some other opener could not open, to be shown like the system opener's failures.</summary>
+    public static void ReportFailure(string url)
+    {
+        if (TryNormalize(url, out var safe))
+        {
+            failures.Enqueue(safe);
+        }
+    }
+
+    /// <summary>A link that could not be opened, oldest first; false when there is none.</summary>
     public static bool TryTakeFailure(out string url) => failures.TryDequeue(out url!);
 
     /// <summary>

@@ -20,13 +20,13 @@ public sealed class Web : Component
         var app = Runtime.Application;
         if (app.OpenUrlHandler == null && app.HasWindow)
         {
-            return LinkOpener.OpenOrToast(safe);
+            return LinkOpener.OpenWithSystem(safe);
         }
         bool opened = app.OpenUrl(safe);
-        // The game's own opener shows its toast itself; any other that fails gets one here.
-        if (!opened && app.OpenUrlHandler != LinkOpener.OpenOrToast)
+        // The desktop's opener reports its own failures; any other opener's are reported here.
+        if (!opened && app.OpenUrlHandler != LinkOpener.OpenWithSystem)
         {
-            Toast.Show(LinkOpener.NotOpenedMessage(safe));
+            LinkOpener.ReportFailure(safe);
         }
         return opened;
     }

@@ -12,6 +12,5 @@ public static class GameScenes
     {
         runtime.Scenes.Register(Splash, SplashScene.Build);
         runtime.Scenes.Register(Level, Scene01.Build);
-        LinkOpener.Install(runtime.Application);
     }
 }

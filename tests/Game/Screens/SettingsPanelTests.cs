@@ -92,7 +92,7 @@ public sealed class SettingsPanelTests
         using var level = new ScreenScene();
         level.Runtime.Application.HasWindow = true;
         LinkOpener.SystemOpener = opener;
-        LinkOpener.Install(level.Runtime.Application);
+        level.Runtime.Application.OpenUrlHandler = LinkOpener.OpenWithSystem;
         level.Load();
 
         // The store page of the review prompt goes the same way as the game's own links.
@@ -105,7 +105,7 @@ public sealed class SettingsPanelTests
             Thread.Sleep(5);
         }
 
-        Assert.Equal(LinkOpener.NotOpenedMessage("https://example.com/whirl-arena"), Toast.Showing);
+        Assert.Equal(Toast.NotOpenedMessage("https://example.com/whirl-arena"), Toast.Showing);
         Assert.True(level.Node("Toast").ActiveInHierarchy);
         level.Seconds(Toast.instance!.seconds + 0.1);
         Assert.Null(Toast.Showing);
