@@ -72,6 +72,7 @@ public sealed class DesktopHost
         using var ui = new UIRenderer(runtime, textures);
         using var audio = new AudioPlayer(runtime, options.Audio);
         var storeNotice = new StoreNotice();
+        var preloader = new GpuPreloader(options.PreloadMeshes ?? (() => []), options.PreloadTextures ?? (() => []));
         var stats = options.FrameStats;
         var pacer = new FramePacer();
         // The pacer holds the frame rate, so the frame's own work can be timed apart from the wait.
@@ -117,6 +118,7 @@ public sealed class DesktopHost
             stats?.EndPhase(FrameStats.Logic);
 
             Raylib.BeginDrawing();
+            preloader.Step(renderer, textures);
             renderer.Draw(runtime, w, h);
             if (stats != null)
             {

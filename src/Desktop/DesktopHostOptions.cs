@@ -40,4 +40,10 @@ public sealed record DesktopHostOptions
 
     /// <summary>Where the window keeps its size, place, full-screen state and quality; null keeps nothing.</summary>
     public string? SettingsFolder { get; init; }
+
+    /// <summary>Meshes made ahead of time that the window uploads a few a frame before they are drawn.</summary>
+    public Func<IReadOnlyList<Whirl.Engine.Rendering.Mesh>>? PreloadMeshes { get; init; }
+
+    /// <summary>Pictures made ahead of time that the window uploads a few a frame before they are drawn.</summary>
+    public Func<IReadOnlyList<Whirl.Engine.Rendering.Texture>>? PreloadTextures { get; init; }
 }

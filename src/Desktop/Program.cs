@@ -100,6 +100,8 @@ public static class Program
                 InMatch = Diagnostics.FrameProfile.InMatch,
                 LevelScene = Whirl.Game.GameScenes.Level,
                 SettingsFolder = folders.Data,
+                PreloadMeshes = () => Whirl.Game.ArtWarmUp.Meshes,
+                PreloadTextures = () => Whirl.Game.ArtWarmUp.Textures,
             });
             int code = host.Run();
             Diagnostics.FrameProfile.Print(stats);

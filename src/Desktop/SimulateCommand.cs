@@ -29,7 +29,9 @@ public static class SimulateCommand
             MissionTable.Run(levels, first, last, seed, output, cl.Pilot);
             return 0;
         }
-        Simulator.Run(levels, cl.Mission ?? 1, seed, output, cl.Pilot);
+        // The figure is for the whole process, start-up included.
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Simulator.Run(levels, cl.Mission ?? 1, seed, output, cl.Pilot, DateTime.Now - started);
         return 0;
     }
 }
