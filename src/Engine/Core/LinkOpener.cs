@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace Whirl.Engine;
@@ -5,10 +6,72 @@ namespace Whirl.Engine;
 /// <summary>
 /// Opens web links outside the game, safely: only absolute http and https addresses pass, and
 /// the system's opener gets the address as one argument of its own, never through a shell, so a
-/// link can never run a command or reach a local file.
+/// link can never run a command or reach a local file. A link nothing could open is reported
+/// (at once, or when the opener gives up) so the game can show the player its address.
 /// </summary>
 public static class LinkOpener
 {
+    /// <summary>Milliseconds the system opener is given to report a failure.</summary>
+    public const int OpenerWatchMilliseconds = 10_000;
+
+    // Filled on the main thread and by the opener watches (worker threads); emptied by the game's toast.
+    private static readonly ConcurrentQueue<string> failures = new();
+
+    static LinkOpener()
+    {
+        ProcessStatics.Register(() =>
+        {
+            failures.Clear();
+            SystemOpener = DefaultOpener();
+        });
+    }
+
+    /// <summary>The desktop's opener program (xdg-open, open or explorer); tests point it elsewhere.</summary>
+    public static string SystemOpener { get; set; } = DefaultOpener();
+
+    /// <summary>
+    /// Starts the desktop's opener on a safe address and watches it. A link it cannot open, at once
+    /// or when the opener gives up, is kept for <see cref="TryTakeFailure"/>, so the game can show
+    /// the player the address. False when refused or the opener could not start.
+    /// </summary>
+    public static bool OpenWithSystem(string url)
+    {
+        var process = StartSystemOpener(url);
+        if (process == null)
+        {
+            if (TryNormalize(url, out var refused))
+            {
+                failures.Enqueue(refused);
+            }
+            return false;
+        }
+        string safe = process.StartInfo.ArgumentList[0];
+        _ = Task.Run(() =>
+        {
+            using (process)
+            {
+                if (process.WaitForExit(OpenerWatchMilliseconds) && process.ExitCode != 0)
+                {
+                    Log.Error($"LinkOpener: the system opener could not open {safe}");
+                    failures.Enqueue(safe);
+                }
+            }
+        });
+        return true;
+    }
+
+    /// <summary>Keeps a link that some other opener could not open, to be shown like the system opener's failures.</summary>
+    public static void ReportFailure(string url)
+    {
+        if (TryNormalize(url, out var safe))
+        {
+            failures.Enqueue(safe);
+        }
+    }
+
+    /// <summary>A link that could not be opened, oldest first; false when there is none.</summary>
+    public static bool TryTakeFailure(out string url) => failures.TryDequeue(out url!);
+
     /// <summary>
     /// True when <paramref name="url"/> is an absolute http/https address with a host and without
     /// blanks or control characters; <paramref name="safe"/> is then its normalised form.
@@ -30,13 +93,6 @@ public static class LinkOpener
         return true;
     }
 
-    /// <summary>Hands a safe address to the desktop's opener (xdg-open, open or explorer); false when refused or it failed.</summary>
-    public static bool OpenWithSystem(string url)
-    {
-        using var process = StartSystemOpener(url);
-        return process != null;
-    }
-
     /// <summary>
     /// Starts the desktop's opener on a safe address; null when refused or the opener could not
     /// start. The caller owns the process (it can watch the opener's exit code).
@@ -48,7 +104,7 @@ public static class LinkOpener
             Log.Error("LinkOpener: refused a link that is not an http(s) address");
             return null;
         }
-        var start = new ProcessStartInfo(SystemOpener())
+        var start = new ProcessStartInfo(SystemOpener)
         {
             UseShellExecute = false,
             // The opener's own complaints belong in our log line, not on the player's console.
@@ -75,6 +131,6 @@ public static class LinkOpener
         }
     }
 
-    private static string SystemOpener() =>
+    private static string DefaultOpener() =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 }
