@@ -25,6 +25,7 @@ public sealed class CommandLine
         new("--missions", "A-B", "with --simulate: N levels of each mission A to B, one table row each", (c, v) => c.Missions = MissionRange(v)),
         new("--pilot", "NAME", "with --simulate or --autoplay: the pilot's skill, expert or newcomer", (c, v) =>
             c.Pilot = Whirl.Game.PilotSkill.Named(v!) ?? throw new OptionException("expert or newcomer")),
+        new("--fresh-installs", null, "with --simulate: the first level of N fresh installs, from the splash", (c, _) => c.FreshInstalls = true),
         new("--campaign", null, "with --simulate: N levels in a row on the store in --data-dir, as a player goes on", (c, _) => c.Campaign = true),
         new("--remote-config", "URL", "fetch remote values from URL (http, https or file)", (c, v) => c.Korvane(s => s.RemoteConfigUrl = v!)),
         new("--ads-instant", null, "ads are ready at once and pay at once (quick play)", (c, _) => c.Korvane(s => s.AdsInstant = true)),
@@ -84,6 +85,8 @@ public sealed class CommandLine
     public Whirl.Game.PilotSkill? Pilot { get; private set; }
 
     public bool Campaign { get; private set; }
+
+    public bool FreshInstalls { get; private set; }
 
     public bool Help { get; private set; }
 

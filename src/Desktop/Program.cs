@@ -35,6 +35,14 @@ public static class Program
             // The figures go to standard output; the game's own lines only to the log file
             // (warnings and errors still reach standard error).
             Log.SetSinks(GameLog.Sinks(new ConsoleLogSink(cl.Verbose ? LogLevel.Warning : LogLevel.Error), fileLog));
+            // A campaign plays on the store in the data folder: never beside a running copy.
+            using var campaignLock = cl.Campaign ? DataFolderLock.Acquire(folders.Data) : null;
+            if (campaignLock?.HeldElsewhere == true)
+            {
+                Log.Error($"Another copy of the game is using {folders.Data}; the campaign does not share it and stops.");
+                Log.SetSinks(new ConsoleLogSink());
+                return 1;
+            }
             try
             {
                 return SimulateCommand.Run(cl, levels, folders.Data, Console.Out);
@@ -70,7 +78,7 @@ public static class Program
                 Log.SetSinks(new ConsoleLogSink());
                 return 1;
             }
-            notSaved = "Progress is not being saved: another copy of the game is running.";
+            notSaved = "Not saving progress: another copy of the game is running";
             Log.Warning($"Another copy of the game is using {folders.Data}; this copy plays on but saves nothing.");
         }
         try

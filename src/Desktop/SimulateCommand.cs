@@ -3,9 +3,9 @@ using Whirl.Game;
 namespace Whirl.Desktop;
 
 /// <summary>
-/// --simulate in its three forms: levels of one mission (one JSON line each and a summary),
-/// a per-mission table (--missions A-B), or a campaign of consecutive levels on the store in
-/// --data-dir (--campaign).
+/// --simulate in its four forms: levels of one mission (one JSON line each and a summary),
+/// a per-mission table (--missions A-B), a campaign of consecutive levels on the store in
+/// --data-dir (--campaign), or the first level of fresh installs (--fresh-installs).
 /// </summary>
 public static class SimulateCommand
 {
@@ -22,6 +22,11 @@ public static class SimulateCommand
                 return 2;
             }
             Campaign.Run(levels, dataFolder, seed, output, cl.Pilot);
+            return 0;
+        }
+        if (cl.FreshInstalls)
+        {
+            Whirl.Game.FreshInstalls.Run(levels, seed, output, cl.Pilot);
             return 0;
         }
         if (cl.Missions is var (first, last))

@@ -126,8 +126,13 @@ public static class Simulator
         };
         var feed = KillFeed.instance?.lines ?? new List<KillFeedLine>();
         int byBots = 0, suicides = 0;
+        string death = "";
         foreach (var line in feed)
         {
+            if (line.MeDead)
+            {
+                death = line.By == KillFeed.SuicideName ? "fell" : "pushed";
+            }
             if (line.MeDead || line.Mine)
             {
                 continue;
@@ -153,7 +158,8 @@ public static class Simulator
             double.IsNaN(startedAt) ? 0 : time.GameTimeAsDouble - startedAt,
             frames,
             frames > 0 ? totalTicks / frames : 0,
-            worstTicks);
+            worstTicks,
+            death);
     }
 
     // The simulator ends each level itself; the pilot only plays.
@@ -166,7 +172,7 @@ public static class Simulator
         }
     }
 
-    private static void TryDelete(string folder)
+    internal static void TryDelete(string folder)
     {
         try
         {

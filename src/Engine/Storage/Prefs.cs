@@ -77,7 +77,7 @@ public sealed class Prefs : IDisposable
     public bool IsPersistent => db != null;
 
     /// <summary>Null while progress is saved; otherwise one line for the player on why it is not.</summary>
-    public string? NotSavedReason => db != null ? null : initialNotSavedReason ?? "Progress is not being saved: the save file cannot be written.";
+    public string? NotSavedReason => db != null ? null : initialNotSavedReason ?? "Not saving progress: the save file cannot be written";
 
     /// <summary>Opens the store in <paramref name="dataFolder"/>, creating the folder and the file when missing.</summary>
     public static Prefs Open(string dataFolder) => Open(dataFolder, DefaultBusyTimeoutSeconds);
@@ -112,7 +112,7 @@ public sealed class Prefs : IDisposable
         {
             // Moving it aside would throw away everything the newer build saved.
             LoadWithoutWriting(path, cache, foreign);
-            reason = "Progress is not being saved: the save file belongs to a newer version of the game.";
+            reason = "Not saving progress: the save is from a newer version";
             Log.Warning($"Prefs: {path} was saved by a newer version of the game ({e.Message}); it is left untouched and this session's progress is not saved");
         }
         catch (Exception e) when (IsStoreFailure(e))
@@ -121,7 +121,11 @@ public sealed class Prefs : IDisposable
             foreign.Clear();
             Log.Error($"Prefs: cannot open {path}; settings will not be saved this session: {e.Message}");
         }
-        ReportForeign(path, foreign);
+        if (db != null)
+        {
+            // A file that is only read keeps its rows whatever their kind; nothing to warn of.
+            ReportForeign(path, foreign);
+        }
         return new Prefs(path, db, cache, foreign, busyTimeoutSeconds, reason);
     }
 
