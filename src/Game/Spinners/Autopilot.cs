@@ -98,8 +98,9 @@ public sealed class Autopilot : Component
         switch (state)
         {
             case GameState.Idle when autoStart && !started && inState >= StartDelay:
-                // A full-window ad covers the menu: close it first, as a player would.
-                if (!AdInTheWay())
+                // A full-window ad, a new-spinner celebration or the shop it opens covers the
+                // menu: close them first, as a player would.
+                if (!AdInTheWay() && !MenuCovered())
                 {
                     started = true;
                     PressPlay();
@@ -138,6 +139,22 @@ public sealed class Autopilot : Component
             continued = true;
             Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveScene.BuildIndex);
         }
+    }
+
+    /// <summary>Whether a celebration or the shop covers the menu; the one on top is closed (AWESOME!, then the shop's close).</summary>
+    private static bool MenuCovered()
+    {
+        if (UnlockedSpinner.instance is { popupShown: true } celebration)
+        {
+            celebration.Close();
+            return true;
+        }
+        if (SkinsPanel.instance is { IsOpen: true } shop)
+        {
+            shop.Hide();
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Whether a full-window ad covers the game; its close control is pressed as soon as it is allowed.</summary>
