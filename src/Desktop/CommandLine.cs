@@ -19,6 +19,9 @@ public sealed class CommandLine
         new("--frames", "N", "stop after N frames", (c, v) => c.Frames = Whole(v, "a positive whole number", 1)),
         new("--screenshot", "FILE", "save a PNG of the window ...", (c, v) => c.Screenshot = v),
         new("--at", "SECONDS", "... this many seconds after start (default 1), then exit", (c, v) => c.ScreenshotAt = Number(v, "a number of seconds", 0f, float.MaxValue)),
+        new("--record", "FILE", "record what the window shows to a video clip (IVF, VP9) ...", (c, v) => c.Record = v),
+        new("--seconds", "S", "... for this many seconds (default 5), then exit", (c, v) => c.RecordSeconds = Number(v, "a number of seconds above 0", 0.1f, 3600f)),
+        new("--record-from", "S", "... starting this many seconds after start (default 0)", (c, v) => c.RecordFrom = Number(v, "a number of seconds", 0f, 3600f)),
         new("--autoplay", null, "let a simple pilot steer the player", (c, _) => c.Autoplay = true),
         new("--simulate", "N", "play N whole levels headless and print their figures", (c, v) => c.Simulate = Whole(v, "a positive whole number", 1)),
         new("--mission", "M", "the mission to start from (with --simulate)", (c, v) => c.Mission = Whole(v, "a positive whole number", 1)),
@@ -48,6 +51,7 @@ public sealed class CommandLine
             }
             c.Korvane(s => s.CloudDependencyStatus = status);
         }),
+        new("--write-icon", "FILE", "paint the program's icon into FILE (PNG) and exit", (c, v) => c.WriteIcon = v),
         new("--frame-stats", null, "time every window frame and print a profile at the end", (c, _) => c.FrameStats = true),
         new("--demo", null, "show the small demo scene instead of the game", (c, _) => c.Demo = true),
         new("--list-reminders", null, "print the pending daily reminders and exit", (c, _) => c.ListReminders = true),
@@ -74,6 +78,13 @@ public sealed class CommandLine
 
     public bool Autoplay { get; private set; }
 
+    /// <summary>Where the window's picture is recorded to, with <see cref="RecordSeconds"/>.</summary>
+    public string? Record { get; private set; }
+
+    public float RecordSeconds { get; private set; } = 5f;
+
+    public float RecordFrom { get; private set; }
+
     public int? Simulate { get; private set; }
 
     public int? Mission { get; private set; }
@@ -94,6 +105,9 @@ public sealed class CommandLine
     public bool ListReminders { get; private set; }
 
     public bool DeliverReminders { get; private set; }
+
+    /// <summary>Where --write-icon saves the icon; null when not asked.</summary>
+    public string? WriteIcon { get; private set; }
 
     /// <summary>The window times every frame and prints its profile at the end.</summary>
     public bool FrameStats { get; private set; }

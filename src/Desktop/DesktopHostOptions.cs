@@ -15,6 +15,14 @@ public sealed record DesktopHostOptions
     /// <summary>Seconds of frame time (the real durations handed to the frames) before the screenshot.</summary>
     public float ScreenshotAt { get; init; } = 1f;
 
+    /// <summary>Records the window into this clip for <see cref="RecordSeconds"/>, then exits.</summary>
+    public string? RecordPath { get; init; }
+
+    public float RecordSeconds { get; init; } = 5f;
+
+    /// <summary>Seconds of frame time before recording starts.</summary>
+    public float RecordFrom { get; init; }
+
     /// <summary>Stops after this many frames; null runs until the window closes.</summary>
     public int? MaxFrames { get; init; }
 

@@ -58,6 +58,10 @@ public static class Program
                 Log.SetSinks(new ConsoleLogSink());
             }
         }
+        if (cl.WriteIcon is string iconPath)
+        {
+            return IconCommand.Run(iconPath);
+        }
         if (!cl.Headless && DisplayCheck.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"whirl-arena: {noDisplay}; use --headless to run without a window.");
@@ -92,6 +96,7 @@ public static class Program
             }
             Whirl.Game.Autopilot.autoplay = cl.Autoplay;
             Whirl.Game.Autopilot.skill = cl.Pilot ?? Whirl.Game.PilotSkill.Expert;
+            runtime.Video.Backend = Video.FfmpegVideoBackend.TryCreate(decodeFrames: !cl.Headless);
             GameSetup.Configure(runtime, cl);
             if (cl.Headless)
             {
@@ -104,6 +109,9 @@ public static class Program
                 ScreenshotPath = cl.Screenshot,
                 ScreenshotAt = cl.ScreenshotAt,
                 MaxFrames = cl.Frames,
+                RecordPath = cl.Record,
+                RecordSeconds = cl.RecordSeconds,
+                RecordFrom = cl.RecordFrom,
                 FrameStats = stats,
                 InMatch = Diagnostics.FrameProfile.InMatch,
                 LevelScene = Whirl.Game.GameScenes.Level,

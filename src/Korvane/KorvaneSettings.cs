@@ -81,6 +81,9 @@ public sealed class KorvaneSettings
     /// <summary>Names of the networks that serve ads; each loaded ad picks one.</summary>
     public List<string> AdNetworks { get; set; } = new() { "Whirl Ads" };
 
+    /// <summary>Clips the full-window ads play, relative to the program's folder; none shows a still card.</summary>
+    public List<string> AdVideoClips { get; set; } = new();
+
     /// <summary>Shows allowed per placement in one run; a placement past its cap shows as the default placement.</summary>
     public Dictionary<string, int> PlacementCaps { get; set; } = new(StringComparer.Ordinal);
 
@@ -97,6 +100,11 @@ public sealed class KorvaneSettings
 
     /// <summary>File name, in the data folder, of the analytics events log.</summary>
     public string EventsLogFile { get; set; } = "analytics-events.jsonl";
+
+    // ---- in-house ads ----
+
+    /// <summary>The in-house ad server's API base address (https, ending in "api/"); empty when there is none.</summary>
+    public string InHouseAdHost { get; set; } = "";
 
     // ---- social and store ----
 
@@ -180,6 +188,10 @@ public sealed class KorvaneSettings
                 AdNetworks = names;
             }
         }
+        if (ads["videoClips"] is List<object?> clips)
+        {
+            AdVideoClips = clips.OfType<string>().Where(c => c.Length > 0).ToList();
+        }
         if (ads["placementCaps"] is JsonObject caps)
         {
             PlacementCaps = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -194,10 +206,11 @@ public sealed class KorvaneSettings
         {
             CloudDependencyStatus = ParseStatus(status, CloudDependencyStatus);
         }
-        RemoteConfigUrl = Text(cloud, "remoteConfigUrl", RemoteConfigUrl);
+        RemoteConfigUrl = BesideProgram(Text(cloud, "remoteConfigUrl", RemoteConfigUrl));
         RemoteFetchTimeoutSeconds = Seconds(cloud, "fetchTimeoutSeconds", RemoteFetchTimeoutSeconds);
         EventsLogFile = Text(cloud, "eventsLogFile", EventsLogFile);
 
+        InHouseAdHost = Text(Json.AsObject(root["inHouseAds"]), "host", InHouseAdHost);
         SocialAppId = Text(Json.AsObject(root["social"]), "appId", SocialAppId);
         var store = Json.AsObject(root["store"]);
         StoreUrl = Text(store, "url", StoreUrl);
@@ -215,8 +228,19 @@ public sealed class KorvaneSettings
     {
         var copy = (KorvaneSettings)MemberwiseClone();
         copy.AdNetworks = new List<string>(AdNetworks);
+        copy.AdVideoClips = new List<string>(AdVideoClips);
         copy.PlacementCaps = new Dictionary<string, int>(PlacementCaps, StringComparer.Ordinal);
         return copy;
+    }
+
+    /// <summary>A "file:" address without a folder of its own ("file:Korvane/x.json") names a file beside the program.</summary>
+    public static string BesideProgram(string address)
+    {
+        if (!address.StartsWith("file:", StringComparison.OrdinalIgnoreCase) || address.StartsWith("file:/", StringComparison.OrdinalIgnoreCase))
+        {
+            return address;
+        }
+        return new Uri(Path.Combine(AppContext.BaseDirectory, Uri.UnescapeDataString(address["file:".Length..]))).AbsoluteUri;
     }
 
     private static string Text(JsonObject obj, string key, string fallback) => obj[key] is string s ? s : fallback;
