@@ -19,12 +19,16 @@ public sealed class CommandLine
         new("--frames", "N", "stop after N frames", (c, v) => c.Frames = Whole(v, "a positive whole number", 1)),
         new("--screenshot", "FILE", "save a PNG of the window ...", (c, v) => c.Screenshot = v),
         new("--at", "SECONDS", "... this many seconds after start (default 1), then exit", (c, v) => c.ScreenshotAt = Number(v, "a number of seconds", 0f, float.MaxValue)),
+        new("--record", "FILE", "record what the window shows to a video clip (IVF, VP9) ...", (c, v) => c.Record = v),
+        new("--seconds", "S", "... for this many seconds (default 5), then exit", (c, v) => c.RecordSeconds = Number(v, "a number of seconds above 0", 0.1f, 3600f)),
+        new("--record-from", "S", "... starting this many seconds after start (default 0)", (c, v) => c.RecordFrom = Number(v, "a number of seconds", 0f, 3600f)),
         new("--autoplay", null, "let a simple pilot steer the player", (c, _) => c.Autoplay = true),
         new("--simulate", "N", "play N whole levels headless and print their figures", (c, v) => c.Simulate = Whole(v, "a positive whole number", 1)),
         new("--mission", "M", "the mission to start from (with --simulate)", (c, v) => c.Mission = Whole(v, "a positive whole number", 1)),
         new("--missions", "A-B", "with --simulate: N levels of each mission A to B, one table row each", (c, v) => c.Missions = MissionRange(v)),
         new("--pilot", "NAME", "with --simulate or --autoplay: the pilot's skill, expert or newcomer", (c, v) =>
             c.Pilot = Whirl.Game.PilotSkill.Named(v!) ?? throw new OptionException("expert or newcomer")),
+        new("--fresh-installs", null, "with --simulate: the first level of N fresh installs, from the splash", (c, _) => c.FreshInstalls = true),
         new("--campaign", null, "with --simulate: N levels in a row on the store in --data-dir, as a player goes on", (c, _) => c.Campaign = true),
         new("--remote-config", "URL", "fetch remote values from URL (http, https or file)", (c, v) => c.Korvane(s => s.RemoteConfigUrl = v!)),
         new("--ads-instant", null, "ads are ready at once and pay at once (quick play)", (c, _) => c.Korvane(s => s.AdsInstant = true)),
@@ -47,8 +51,11 @@ public sealed class CommandLine
             }
             c.Korvane(s => s.CloudDependencyStatus = status);
         }),
+        new("--write-icon", "FILE", "paint the program's icon into FILE (PNG) and exit", (c, v) => c.WriteIcon = v),
         new("--frame-stats", null, "time every window frame and print a profile at the end", (c, _) => c.FrameStats = true),
         new("--demo", null, "show the small demo scene instead of the game", (c, _) => c.Demo = true),
+        new("--list-reminders", null, "print the pending daily reminders and exit", (c, _) => c.ListReminders = true),
+        new("--deliver-reminders", null, "show the reminders that are due on the desktop and exit", (c, _) => c.DeliverReminders = true),
         new("--verbose", null, "print every log line on the console, not only warnings and errors", (c, _) => c.Verbose = true),
         new("--help", null, "show this text", (c, _) => c.Help = true),
     };
@@ -71,6 +78,13 @@ public sealed class CommandLine
 
     public bool Autoplay { get; private set; }
 
+    /// <summary>Where the window's picture is recorded to, with <see cref="RecordSeconds"/>.</summary>
+    public string? Record { get; private set; }
+
+    public float RecordSeconds { get; private set; } = 5f;
+
+    public float RecordFrom { get; private set; }
+
     public int? Simulate { get; private set; }
 
     public int? Mission { get; private set; }
@@ -82,9 +96,18 @@ public sealed class CommandLine
 
     public bool Campaign { get; private set; }
 
+    public bool FreshInstalls { get; private set; }
+
     public bool Help { get; private set; }
 
     public bool Demo { get; private set; }
+
+    public bool ListReminders { get; private set; }
+
+    public bool DeliverReminders { get; private set; }
+
+    /// <summary>Where --write-icon saves the icon; null when not asked.</summary>
+    public string? WriteIcon { get; private set; }
 
     /// <summary>The window times every frame and prints its profile at the end.</summary>
     public bool FrameStats { get; private set; }

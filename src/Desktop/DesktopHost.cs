@@ -4,6 +4,7 @@ using Whirl.Desktop.Audio;
 using Whirl.Desktop.Diagnostics;
 using Whirl.Desktop.Rendering;
 using Whirl.Desktop.UI;
+using Whirl.Desktop.Video;
 using Whirl.Engine;
 
 namespace Whirl.Desktop;
@@ -71,7 +72,13 @@ public sealed class DesktopHost
         using var renderer = new Renderer3D(textures);
         using var ui = new UIRenderer(runtime, textures);
         using var audio = new AudioPlayer(runtime, options.Audio);
+        using var recorder = options.RecordPath != null ? ScreenRecorder.Start(options.RecordPath, options.RecordFrom, options.RecordSeconds) : null;
+        if (options.RecordPath != null && recorder == null)
+        {
+            return 1;
+        }
         var storeNotice = new StoreNotice();
+        var preloader = new GpuPreloader(options.PreloadMeshes ?? (() => []), options.PreloadTextures ?? (() => []));
         var stats = options.FrameStats;
         var pacer = new FramePacer();
         // The pacer holds the frame rate, so the frame's own work can be timed apart from the wait.
@@ -117,6 +124,7 @@ public sealed class DesktopHost
             stats?.EndPhase(FrameStats.Logic);
 
             Raylib.BeginDrawing();
+            preloader.Step(renderer, textures);
             renderer.Draw(runtime, w, h);
             if (stats != null)
             {
@@ -137,6 +145,7 @@ public sealed class DesktopHost
             {
                 exitCode = SaveScreenshot(options.ScreenshotPath!) ? 0 : 1;
             }
+            recorder?.Capture(dt);
             Raylib.EndDrawing();
             renderer.EndFrame();
             if (stats != null)
@@ -147,6 +156,11 @@ public sealed class DesktopHost
             }
             pacer.Wait(fps);
             frames++;
+            if (recorder is { Done: true })
+            {
+                exitCode = recorder.Succeeded ? exitCode : 1;
+                break;
+            }
             if (shoot || (options.MaxFrames is int max && frames >= max))
             {
                 break;

@@ -15,6 +15,14 @@ public sealed record DesktopHostOptions
     /// <summary>Seconds of frame time (the real durations handed to the frames) before the screenshot.</summary>
     public float ScreenshotAt { get; init; } = 1f;
 
+    /// <summary>Records the window into this clip for <see cref="RecordSeconds"/>, then exits.</summary>
+    public string? RecordPath { get; init; }
+
+    public float RecordSeconds { get; init; } = 5f;
+
+    /// <summary>Seconds of frame time before recording starts.</summary>
+    public float RecordFrom { get; init; }
+
     /// <summary>Stops after this many frames; null runs until the window closes.</summary>
     public int? MaxFrames { get; init; }
 
@@ -40,4 +48,10 @@ public sealed record DesktopHostOptions
 
     /// <summary>Where the window keeps its size, place, full-screen state and quality; null keeps nothing.</summary>
     public string? SettingsFolder { get; init; }
+
+    /// <summary>Meshes made ahead of time that the window uploads a few a frame before they are drawn.</summary>
+    public Func<IReadOnlyList<Whirl.Engine.Rendering.Mesh>>? PreloadMeshes { get; init; }
+
+    /// <summary>Pictures made ahead of time that the window uploads a few a frame before they are drawn.</summary>
+    public Func<IReadOnlyList<Whirl.Engine.Rendering.Texture>>? PreloadTextures { get; init; }
 }

@@ -26,11 +26,23 @@ public static class Program
         var fileLog = GameLog.Open(folders);
         Log.SetSinks(GameLog.Sinks(console, fileLog));
         Korvane.KorvaneSettings.UseHostSettings(cl.ApplyTo);
+        if (cl.ListReminders || cl.DeliverReminders)
+        {
+            return Reminders.Run(cl, folders.Data);
+        }
         if (cl.Simulate is int levels)
         {
             // The figures go to standard output; the game's own lines only to the log file
             // (warnings and errors still reach standard error).
             Log.SetSinks(GameLog.Sinks(new ConsoleLogSink(cl.Verbose ? LogLevel.Warning : LogLevel.Error), fileLog));
+            // A campaign plays on the store in the data folder: never beside a running copy.
+            using var campaignLock = cl.Campaign ? DataFolderLock.Acquire(folders.Data) : null;
+            if (campaignLock?.HeldElsewhere == true)
+            {
+                Log.Error($"Another copy of the game is using {folders.Data}; the campaign does not share it and stops.");
+                Log.SetSinks(new ConsoleLogSink());
+                return 1;
+            }
             try
             {
                 return SimulateCommand.Run(cl, levels, folders.Data, Console.Out);
@@ -45,6 +57,10 @@ public static class Program
             {
                 Log.SetSinks(new ConsoleLogSink());
             }
+        }
+        if (cl.WriteIcon is string iconPath)
+        {
+            return IconCommand.Run(iconPath);
         }
         if (!cl.Headless && DisplayCheck.Problem() is { } noDisplay)
         {
@@ -62,7 +78,7 @@ public static class Program
                 Log.SetSinks(new ConsoleLogSink());
                 return 1;
             }
-            notSaved = "Progress is not being saved: another copy of the game is running.";
+            notSaved = "Not saving progress: another copy of the game is running";
             Log.Warning($"Another copy of the game is using {folders.Data}; this copy plays on but saves nothing.");
         }
         try
@@ -80,21 +96,28 @@ public static class Program
             }
             Whirl.Game.Autopilot.autoplay = cl.Autoplay;
             Whirl.Game.Autopilot.skill = cl.Pilot ?? Whirl.Game.PilotSkill.Expert;
+            runtime.Video.Backend = Video.FfmpegVideoBackend.TryCreate(decodeFrames: !cl.Headless);
             GameSetup.Configure(runtime, cl);
             if (cl.Headless)
             {
                 return RunHeadless(runtime, cl);
             }
+            runtime.Application.OpenUrlHandler ??= LinkOpener.OpenWithSystem;
             var stats = cl.FrameStats ? new Diagnostics.FrameStats() : null;
             var host = new DesktopHost(runtime, new DesktopHostOptions
             {
                 ScreenshotPath = cl.Screenshot,
                 ScreenshotAt = cl.ScreenshotAt,
                 MaxFrames = cl.Frames,
+                RecordPath = cl.Record,
+                RecordSeconds = cl.RecordSeconds,
+                RecordFrom = cl.RecordFrom,
                 FrameStats = stats,
                 InMatch = Diagnostics.FrameProfile.InMatch,
                 LevelScene = Whirl.Game.GameScenes.Level,
                 SettingsFolder = folders.Data,
+                PreloadMeshes = () => Whirl.Game.ArtWarmUp.Meshes,
+                PreloadTextures = () => Whirl.Game.ArtWarmUp.Textures,
             });
             int code = host.Run();
             Diagnostics.FrameProfile.Print(stats);

@@ -3,9 +3,9 @@ using Whirl.Game;
 namespace Whirl.Desktop;
 
 /// <summary>
-/// --simulate in its three forms: levels of one mission (one JSON line each and a summary),
-/// a per-mission table (--missions A-B), or a campaign of consecutive levels on the store in
-/// --data-dir (--campaign).
+/// --simulate in its four forms: levels of one mission (one JSON line each and a summary),
+/// a per-mission table (--missions A-B), a campaign of consecutive levels on the store in
+/// --data-dir (--campaign), or the first level of fresh installs (--fresh-installs).
 /// </summary>
 public static class SimulateCommand
 {
@@ -13,6 +13,8 @@ public static class SimulateCommand
     {
         ArgumentNullException.ThrowIfNull(cl);
         int seed = cl.Seed ?? 1;
+        // Throw-away stores of earlier simulations that were killed before they could tidy up.
+        SimulationFolders.CleanStale();
         if (cl.Campaign)
         {
             if (cl.DataDir == null)
@@ -24,12 +26,19 @@ public static class SimulateCommand
             Campaign.Run(levels, dataFolder, seed, output, cl.Pilot);
             return 0;
         }
+        if (cl.FreshInstalls)
+        {
+            Whirl.Game.FreshInstalls.Run(levels, seed, output, cl.Pilot);
+            return 0;
+        }
         if (cl.Missions is var (first, last))
         {
             MissionTable.Run(levels, first, last, seed, output, cl.Pilot);
             return 0;
         }
-        Simulator.Run(levels, cl.Mission ?? 1, seed, output, cl.Pilot);
+        // The figure is for the whole process, start-up included.
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Simulator.Run(levels, cl.Mission ?? 1, seed, output, cl.Pilot, DateTime.Now - started);
         return 0;
     }
 }

@@ -21,8 +21,22 @@ public static class Campaign
 
     public static CampaignSummary Run(int levels, string dataFolder, int seed, TextWriter output, PilotSkill? pilot = null)
     {
-        ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(output);
+        var summary = Play(levels, dataFolder, seed, pilot, level =>
+        {
+            output.WriteLine(level.ToJson());
+            output.Flush();
+        });
+        output.WriteLine(summary.ToJson());
+        output.Flush();
+        return summary;
+    }
+
+    /// <summary>Plays the levels, handing each to <paramref name="onLevel"/> as the player goes on from it.</summary>
+    public static CampaignSummary Play(int levels, string dataFolder, int seed, PilotSkill? pilot, Action<CampaignLevel> onLevel)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        ArgumentNullException.ThrowIfNull(onLevel);
         levels = Math.Max(0, levels);
         var wall = Stopwatch.StartNew();
         using var runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = dataFolder, HasWindow = false });
@@ -59,8 +73,7 @@ public static class Campaign
                 {
                     var level = watch.Finish(played.Count + 1, prefs);
                     played.Add(level);
-                    output.WriteLine(level.ToJson());
-                    output.Flush();
+                    onLevel(level);
                 }
                 current = gm;
                 watch = new LevelWatch(gm.level, PlayersSpawner.numEnemies);
@@ -72,10 +85,7 @@ public static class Campaign
                 throw new InvalidOperationException($"level {played.Count + 1} (mission {watch.Mission}) did not end within {MaxLevelSeconds} game seconds");
             }
         }
-        var summary = CampaignSummary.Of(played, missionBefore, coinsBefore, starsBefore, Math.Max(0, challengeBefore), wall.Elapsed.TotalSeconds);
-        output.WriteLine(summary.ToJson());
-        output.Flush();
-        return summary;
+        return CampaignSummary.Of(played, missionBefore, coinsBefore, starsBefore, Math.Max(0, challengeBefore), wall.Elapsed.TotalSeconds);
     }
 
     /// <summary>Owned spinners that are challenge spinners (those with criteria, not a price).</summary>

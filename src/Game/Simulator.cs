@@ -25,13 +25,16 @@ public static class Simulator
     /// <summary>
     /// Plays <paramref name="levels"/> levels of <paramref name="mission"/> with the pilot of
     /// <paramref name="pilot"/> (the expert when null), writing one JSON line per level (none when
-    /// <paramref name="output"/> is null) and a summary.
+    /// <paramref name="output"/> is null) and a summary. <paramref name="spentBefore"/> is the
+    /// wall time the process took before the call (its start-up), counted into the summary's
+    /// times-real-time factor so it tells what a fresh process delivers.
     /// </summary>
-    public static SimulationSummary Run(int levels, int mission, int seed, TextWriter? output, PilotSkill? pilot = null)
+    public static SimulationSummary Run(int levels, int mission, int seed, TextWriter? output, PilotSkill? pilot = null, TimeSpan spentBefore = default)
     {
+        // The art every level shares is made on a worker while the first level's code starts.
+        ArtWarmUp.Start();
         levels = Math.Max(0, levels);
         mission = Math.Max(1, mission);
-        SimulationFolders.CleanStale();
         var results = new List<SimulatedLevel>(levels);
         var wall = Stopwatch.StartNew();
         for (int i = 0; i < levels; i++)
@@ -41,7 +44,7 @@ public static class Simulator
             output?.WriteLine(level.ToJson());
             output?.Flush();
         }
-        var summary = SimulationSummary.Of(results, mission, seed, wall.Elapsed.TotalSeconds);
+        var summary = SimulationSummary.Of(results, mission, seed, (wall.Elapsed + spentBefore).TotalSeconds);
         output?.WriteLine(summary.ToJson());
         output?.Flush();
         return summary;
@@ -122,8 +125,13 @@ public static class Simulator
         };
         var feed = KillFeed.instance?.lines ?? new List<KillFeedLine>();
         int byBots = 0, suicides = 0;
+        string death = "";
         foreach (var line in feed)
         {
+            if (line.MeDead)
+            {
+                death = line.By == KillFeed.SuicideName ? "fell" : "pushed";
+            }
             if (line.MeDead || line.Mine)
             {
                 continue;
@@ -149,7 +157,8 @@ public static class Simulator
             double.IsNaN(startedAt) ? 0 : time.GameTimeAsDouble - startedAt,
             frames,
             frames > 0 ? totalTicks / frames : 0,
-            worstTicks);
+            worstTicks,
+            death);
     }
 
     // The simulator ends each level itself; the pilot only plays.
@@ -162,7 +171,7 @@ public static class Simulator
         }
     }
 
-    private static void TryDelete(string folder)
+    internal static void TryDelete(string folder)
     {
         try
         {

@@ -67,7 +67,9 @@ public sealed class KorvaneSDK : Component
             var root = runtime.CreateNode("KorvaneSDK");
             var sdk = root.AddComponent<KorvaneSDK>();
             var social = runtime.CreateNode("SocialManager", root).AddComponent<SocialManager>();
-            var review = runtime.CreateNode("ReviewManager", root).AddComponent<ReviewManager>();
+            var reviewNode = runtime.CreateNode("ReviewManager", root);
+            var dialog = reviewNode.AddComponent<RatingDialog>();
+            var review = reviewNode.AddComponent<ReviewManager>(r => r.dialog = dialog);
             var analyticsNode = runtime.CreateNode("Analytics", root);
             var cloud = analyticsNode.AddComponent<CloudManager>();
             var stats = analyticsNode.AddComponent<StatsManager>();
@@ -95,7 +97,10 @@ public sealed class KorvaneSDK : Component
             });
             adsNode.AddComponent<AdOverlay>(o => o.network = network);
             adsNode.AddComponent<AdsDebugOverlay>(o => o.network = network);
-            var notifications = runtime.CreateNode("NotificationsManager", root).AddComponent<NotificationsManager>();
+            var notificationsNode = runtime.CreateNode("NotificationsManager", root);
+            var notifications = notificationsNode.AddComponent<NotificationsManager>();
+            var toast = notificationsNode.AddComponent<ReminderToast>();
+            notificationsNode.AddComponent<ReminderDelivery>(d => d.toast = toast);
             sdk.socialManager = social;
             sdk.reviewManager = review;
             sdk.analytics = analytics;

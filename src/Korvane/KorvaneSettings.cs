@@ -81,6 +81,9 @@ public sealed class KorvaneSettings
     /// <summary>Names of the networks that serve ads; each loaded ad picks one.</summary>
     public List<string> AdNetworks { get; set; } = new() { "Whirl Ads" };
 
+    /// <summary>Clips the full-window ads play, relative to the program's folder; none shows a still card.</summary>
+    public List<string> AdVideoClips { get; set; } = new();
+
     /// <summary>Shows allowed per placement in one run; a placement past its cap shows as the default placement.</summary>
     public Dictionary<string, int> PlacementCaps { get; set; } = new(StringComparer.Ordinal);
 
@@ -98,13 +101,35 @@ public sealed class KorvaneSettings
     /// <summary>File name, in the data folder, of the analytics events log.</summary>
     public string EventsLogFile { get; set; } = "analytics-events.jsonl";
 
+    // ---- in-house ads ----
+
+    /// <summary>The in-house ad server's API base address (https, ending in "api/"); empty when there is none.</summary>
+    public string InHouseAdHost { get; set; } = "";
+
     // ---- social and store ----
 
     /// <summary>The social network's app id; empty makes its start-up fail.</summary>
     public string SocialAppId { get; set; } = "";
 
     /// <summary>Base address of the store's web pages (ending in "/"); empty means no fallback page.</summary>
-    public string StoreUrl { get; set; } = "";
+    public string StoreUrl { get; set; } = "https://play.google.com/";
+
+    /// <summary>The game's id in the store; empty means the program's package identifier.</summary>
+    public string StoreAppId { get; set; } = "";
+
+    // ---- reminders and review ----
+
+    /// <summary>The D-Bus address of the desktop's notification service; empty means the session bus.</summary>
+    public string NotificationBusAddress { get; set; } = "";
+
+    /// <summary>Real seconds the store takes to answer a request for the review information.</summary>
+    public float ReviewInfoDelaySeconds { get; set; } = 0.6f;
+
+    /// <summary>The store refuses the review information (to try the fallback).</summary>
+    public bool ReviewInfoFails { get; set; }
+
+    /// <summary>The store reports an error when the rating dialog is launched.</summary>
+    public bool ReviewLaunchFails { get; set; }
 
     /// <summary>Remembers the host's overrides (its command line) for every process of this program, and applies them now.</summary>
     public static void UseHostSettings(Action<KorvaneSettings> apply)
@@ -163,6 +188,10 @@ public sealed class KorvaneSettings
                 AdNetworks = names;
             }
         }
+        if (ads["videoClips"] is List<object?> clips)
+        {
+            AdVideoClips = clips.OfType<string>().Where(c => c.Length > 0).ToList();
+        }
         if (ads["placementCaps"] is JsonObject caps)
         {
             PlacementCaps = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -177,12 +206,21 @@ public sealed class KorvaneSettings
         {
             CloudDependencyStatus = ParseStatus(status, CloudDependencyStatus);
         }
-        RemoteConfigUrl = Text(cloud, "remoteConfigUrl", RemoteConfigUrl);
+        RemoteConfigUrl = BesideProgram(Text(cloud, "remoteConfigUrl", RemoteConfigUrl));
         RemoteFetchTimeoutSeconds = Seconds(cloud, "fetchTimeoutSeconds", RemoteFetchTimeoutSeconds);
         EventsLogFile = Text(cloud, "eventsLogFile", EventsLogFile);
 
+        InHouseAdHost = Text(Json.AsObject(root["inHouseAds"]), "host", InHouseAdHost);
         SocialAppId = Text(Json.AsObject(root["social"]), "appId", SocialAppId);
-        StoreUrl = Text(Json.AsObject(root["store"]), "url", StoreUrl);
+        var store = Json.AsObject(root["store"]);
+        StoreUrl = Text(store, "url", StoreUrl);
+        StoreAppId = Text(store, "appId", StoreAppId);
+
+        NotificationBusAddress = Text(Json.AsObject(root["notifications"]), "busAddress", NotificationBusAddress);
+        var review = Json.AsObject(root["review"]);
+        ReviewInfoDelaySeconds = Seconds(review, "infoDelaySeconds", ReviewInfoDelaySeconds);
+        ReviewInfoFails = Json.AsBool(review["infoFails"], ReviewInfoFails);
+        ReviewLaunchFails = Json.AsBool(review["launchFails"], ReviewLaunchFails);
     }
 
     /// <summary>A copy that can be changed without touching this one.</summary>
@@ -190,8 +228,19 @@ public sealed class KorvaneSettings
     {
         var copy = (KorvaneSettings)MemberwiseClone();
         copy.AdNetworks = new List<string>(AdNetworks);
+        copy.AdVideoClips = new List<string>(AdVideoClips);
         copy.PlacementCaps = new Dictionary<string, int>(PlacementCaps, StringComparer.Ordinal);
         return copy;
+    }
+
+    /// <summary>A "file:" address without a folder of its own ("file:Korvane/x.json") names a file beside the program.</summary>
+    public static string BesideProgram(string address)
+    {
+        if (!address.StartsWith("file:", StringComparison.OrdinalIgnoreCase) || address.StartsWith("file:/", StringComparison.OrdinalIgnoreCase))
+        {
+            return address;
+        }
+        return new Uri(Path.Combine(AppContext.BaseDirectory, Uri.UnescapeDataString(address["file:".Length..]))).AbsoluteUri;
     }
 
     private static string Text(JsonObject obj, string key, string fallback) => obj[key] is string s ? s : fallback;

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using Whirl.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Whirl.Tests.Desktop;
@@ -22,68 +20,24 @@ public sealed class WindowTests
     [Fact]
     public async Task The_window_draws_a_scene_and_saves_it()
     {
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var xvfb = ProgramLocator.FindOnPath("xvfb-run");
-        if (!hasDisplay && xvfb == null)
+        using var program = new WindowProgram(output);
+        if (!program.CanRun)
         {
-            output.WriteLine("Not run: no DISPLAY and no xvfb-run on this machine.");
             return;
         }
-        var program = ProgramLocator.FindProgram();
-        var folder = Path.Combine(Path.GetTempPath(), "whirl-window-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var shot = Path.Combine(folder, "shots", "window.png");
-            var args = new List<string> { program, "--data-dir", Path.Combine(folder, "data"), "--seed", "1", "--screenshot", shot, "--at", "1" };
-            var psi = hasDisplay
-                ? new ProcessStartInfo("dotnet")
-                : new ProcessStartInfo(xvfb!) { ArgumentList = { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" } };
-            foreach (var a in args)
-            {
-                psi.ArgumentList.Add(a);
-            }
-            psi.RedirectStandardOutput = true;
-            psi.RedirectStandardError = true;
-            psi.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
-            psi.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "share");
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-            try
-            {
-                await p.WaitForExitAsync(limit.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("The program did not exit within two minutes.");
-            }
-            output.WriteLine(await stdout);
-            output.WriteLine(await stderr);
-            Assert.Equal(0, p.ExitCode);
-            Assert.True(File.Exists(shot), "no screenshot was written");
+        var shot = Path.Combine(program.Folder, "shots", "window.png");
 
-            var png = PngImage.Read(File.ReadAllBytes(shot));
-            Assert.Equal(540, png.Width);
-            Assert.Equal(960, png.Height);
-            var stats = ImageStats.Of(png);
-            output.WriteLine($"colours {stats.DistinctColours}, top colour {stats.TopShare:P1}, luma deviation {stats.LumaDeviation:0.0}");
-            Assert.True(stats.DistinctColours >= 16, $"only {stats.DistinctColours} colours");
-            Assert.True(stats.TopShare < 0.85, $"one colour covers {stats.TopShare:P0} of the picture");
-            Assert.True(stats.LumaDeviation > 6.0, $"brightness barely varies ({stats.LumaDeviation:0.0})");
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        Assert.Equal(0, await program.RunAsync("--seed", "1", "--screenshot", shot, "--at", "1"));
+
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        var png = PngImage.Read(File.ReadAllBytes(shot));
+        Assert.Equal(540, png.Width);
+        Assert.Equal(960, png.Height);
+        var stats = ImageStats.Of(png);
+        output.WriteLine($"colours {stats.DistinctColours}, top colour {stats.TopShare:P1}, luma deviation {stats.LumaDeviation:0.0}");
+        Assert.True(stats.DistinctColours >= 16, $"only {stats.DistinctColours} colours");
+        Assert.True(stats.TopShare < 0.85, $"one colour covers {stats.TopShare:P0} of the picture");
+        Assert.True(stats.LumaDeviation > 6.0, $"brightness barely varies ({stats.LumaDeviation:0.0})");
     }
 
     [Fact]

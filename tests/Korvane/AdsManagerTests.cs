@@ -93,15 +93,28 @@ public sealed class AdsManagerTests
         Assert.Contains(bed.Logs.Lines, l => l.Message == "KorvaneSDK: Time.time - lastAdTime >= instance.adInterval : " + now + " - -15 >= 30");
     }
 
-    [Fact]
-    public void A_closed_rewarded_video_restarts_the_interval()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_closed_rewarded_video_restarts_the_interval_paid_or_not(bool watched)
     {
-        using var bed = new KorvaneTestbed();
+        using var bed = new KorvaneTestbed(s => s.RewardedSeconds = 2f);
         StartAds(bed);
         RunTo(bed, 20);
         float closedAt = float.NaN;
-        AdsManager.ShowRV("RevivePlayer", _ => closedAt = bed.Runtime.Time.GameTime);
+        bool? paid = null;
+        AdsManager.ShowRV("RevivePlayer", ok =>
+        {
+            paid = ok;
+            closedAt = bed.Runtime.Time.GameTime;
+        });
+        if (!watched)
+        {
+            bed.Steps(10);
+            Assert.True(bed.Network.Close());
+        }
         bed.RunUntil(() => !float.IsNaN(closedAt), "the video to close");
+        Assert.Equal(watched, paid);
         Assert.Equal(closedAt, AdsManager.lastAdTime);
         bed.RunUntil(() => AdsManager.IsIntAvailable(), "an interstitial");
 
@@ -109,6 +122,48 @@ public sealed class AdsManagerTests
         Assert.False(bed.Mediation.ShowInterstitial("GameOver", null));
         RunTo(bed, closedAt + 30.25);
         Assert.True(bed.Mediation.ShowInterstitial("GameOver", null));
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void The_game_hears_when_an_interstitial_and_a_video_have_loaded_or_not(float fill, bool loads)
+    {
+        using var bed = new KorvaneTestbed(s => s.AdsFillRate = fill);
+        bed.Step();
+        var interstitials = new List<bool>();
+        int videos = 0;
+        AdsManager.SetOnIntLoaded(interstitials.Add);
+        AdsManager.SetOnRvLoaded(() => videos++);
+
+        bed.RunUntil(() => interstitials.Count > 0, "an interstitial load to end");
+        bed.Steps(60);
+
+        Assert.Equal(loads, interstitials[0]);
+        Assert.Equal(loads, videos > 0);
+        var events = bed.Events();
+        Assert.Equal(loads, events.Contains(K.Event.interstitial_loaded));
+        Assert.Equal(!loads, events.Contains(K.Event.interstitial_failed_to_load));
+        Assert.Equal(loads, events.Contains(K.Event.rv_loaded));
+    }
+
+    [Fact]
+    public void After_a_paid_video_the_next_one_skipped_early_pays_nothing()
+    {
+        using var bed = new KorvaneTestbed(s => s.RewardedSeconds = 1f);
+        StartAds(bed);
+        var results = new List<bool>();
+        AdsManager.ShowRV("RevivePlayer", results.Add);
+        bed.RunUntil(() => results.Count == 1, "the first video to close");
+        bed.RunUntil(() => AdsManager.IsRVAvailable(), "the next video");
+
+        Assert.True(bed.Mediation.ShowRV("MultiplyReward", results.Add));
+        bed.Steps(10);
+        Assert.True(bed.Network.Close());
+        bed.Steps(5);
+
+        Assert.Equal(new[] { true, false }, results);
+        Assert.Equal(K.Event.rv_closed_no_reward, bed.Events().Last(e => e.StartsWith("rv_closed", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -79,29 +79,19 @@ public sealed class KorvaneSDKTests
     }
 
     [Fact]
-    public void The_review_falls_back_to_the_store_page_of_the_app()
-    {
-        using var bed = new KorvaneTestbed(s => s.StoreUrl = "https://store.example/");
-        var opened = new List<string>();
-        bed.Runtime.Application.OpenUrlHandler = url =>
-        {
-            opened.Add(url);
-            return true;
-        };
-        bed.Step();
-
-        KorvaneSDK.ReviewGame();
-
-        Assert.Equal(new[] { "https://store.example/store/apps/details?id=com.whirlarena.game" }, opened);
-    }
-
-    [Fact]
     public void The_services_start_in_order_and_a_second_copy_destroys_itself()
     {
-        using var bed = new KorvaneTestbed();
-        var names = bed.Services!.Children.Select(c => c.Name).ToArray();
-        Assert.Equal(new[] { "SocialManager", "ReviewManager", "Analytics", "Remote", "AdsManager", "NotificationsManager" }, names);
-        Assert.Same(bed.Runtime.Scenes.ProcessScene, bed.Services.Scene);
+        using var reminders = new ReminderBed(beforeStart: b => b.Runtime.Prefs.SetInt(K.Prefs.NotificationPermission, 1));
+        var bed = reminders.Bed;
+        bed.Step();
+
+        // Each service's own first line, in the order the services were started.
+        var firsts = new[] { "Social:: ", "ReviewManager: prefetching", "Analytics: starting", "Remote:: starting", "AdNetwork: integration check", "KorvaneSDK: NotificationsManager :: Init" }
+            .Select(prefix => bed.Logs.Lines.ToList().FindIndex(l => l.Message.StartsWith(prefix, StringComparison.Ordinal)))
+            .ToArray();
+        Assert.DoesNotContain(-1, firsts);
+        Assert.Equal(firsts.Order().ToArray(), firsts);
+        Assert.Same(bed.Runtime.Scenes.ProcessScene, bed.Services!.Scene);
 
         var copy = KorvaneSDK.CreateServices(bed.Runtime);
         bed.Steps(3);
@@ -132,16 +122,22 @@ public sealed class KorvaneSDKTests
     [InlineData(true)]
     public void Reminders_start_at_boot_only_when_they_worked_before(bool permission)
     {
-        using var bed = new KorvaneTestbed(buildServices: false);
+        using var r = new ReminderBed(beforeStart: bed => bed.Runtime.Prefs.SetInt(K.Prefs.NotificationPermission, permission ? 1 : 0));
         if (permission)
         {
-            bed.Runtime.Prefs.SetInt(K.Prefs.NotificationPermission, 1);
+            r.Bed.Step();
+            r.AwaitInit();
+            r.Bed.Steps(2);
+            Assert.Equal(6, r.Pending().Count);
         }
-        bed.Restart();
-        bed.Step();
-
-        Assert.Equal(permission, bed.Logs.Contains("KorvaneSDK: NotificationsManager ::"));
-        Assert.Equal(permission ? 1 : 0, bed.Runtime.Prefs.GetInt(K.Prefs.NotificationPermission, -1));
+        else
+        {
+            r.Bed.RunUntil(() => Remote.IsFetched || r.Bed.Logs.Contains("Remote:: Fetch"), "the services start");
+            r.Bed.Steps(30);
+            Assert.False(NotificationsManager.IsInitialized);
+            Assert.Empty(r.Pending());
+        }
+        Assert.Equal(permission ? 1 : 0, r.Runtime.Prefs.GetInt(K.Prefs.NotificationPermission, -1));
     }
 
     [Fact]

@@ -6,12 +6,15 @@ namespace Whirl.Tests.Korvane;
 public sealed class KorvaneSettingsTests
 {
     [Fact]
-    public void The_shipped_file_holds_the_app_key_and_starts_without_a_remote_address()
+    public void The_shipped_file_holds_the_app_key_and_fetches_the_bundled_values_beside_the_program()
     {
         var shipped = KorvaneSettings.Load(KorvaneSettings.ShippedPath);
 
         Assert.False(string.IsNullOrWhiteSpace(shipped.AndroidMediationKey));
-        Assert.Equal("", shipped.RemoteConfigUrl);
+        var remote = new Uri(shipped.RemoteConfigUrl);
+        Assert.True(remote.IsFile);
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Korvane", "remote-config.json"), remote.LocalPath);
+        Assert.True(File.Exists(remote.LocalPath));
         Assert.False(shipped.AdsInstant);
         Assert.Equal(CloudDependencyStatus.Available, shipped.CloudDependencyStatus);
     }

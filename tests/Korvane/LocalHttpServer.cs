@@ -5,8 +5,9 @@ using System.Text;
 namespace Whirl.Tests.Korvane;
 
 /// <summary>
-/// A remote-values server on 127.0.0.1 for one test: it answers every GET with the current
-/// status, body and delay, counts the requests and stops with the test.
+/// A web server on 127.0.0.1 for one test: it answers every request with the current status,
+/// body (text, or <see cref="BodyBytes"/>) and delay, can cut a body short, keeps the last
+/// request's path, type and bytes, counts the requests and stops with the test.
 /// </summary>
 internal sealed class LocalHttpServer : IDisposable
 {
@@ -22,6 +23,7 @@ internal sealed class LocalHttpServer : IDisposable
         Status = status;
         DelayMs = delayMs;
         int port = FreePort();
+        Port = port;
         Url = $"http://127.0.0.1:{port}/remote-config.json";
         listener.Prefixes.Add($"http://127.0.0.1:{port}/");
         listener.Start();
@@ -29,6 +31,20 @@ internal sealed class LocalHttpServer : IDisposable
     }
 
     public string Url { get; }
+
+    public int Port { get; }
+
+    /// <summary>Sent instead of <see cref="Body"/> when set.</summary>
+    public volatile byte[]? BodyBytes;
+
+    /// <summary>When set, the answer announces its whole length but only this many bytes arrive before the connection drops.</summary>
+    public volatile int CutAfter = -1;
+
+    public string LastPath { get; private set; } = "";
+
+    public string LastContentType { get; private set; } = "";
+
+    public byte[] LastRequestBody { get; private set; } = Array.Empty<byte>();
 
     public volatile string Body;
 
@@ -97,10 +113,23 @@ internal sealed class LocalHttpServer : IDisposable
                 context.Response.Close();
                 return;
             }
-            byte[] bytes = Encoding.UTF8.GetBytes(Body);
+            var request = new MemoryStream();
+            await context.Request.InputStream.CopyToAsync(request, stop.Token).ConfigureAwait(false);
+            LastPath = context.Request.RawUrl ?? "";
+            LastContentType = context.Request.ContentType ?? "";
+            LastRequestBody = request.ToArray();
+            byte[] bytes = BodyBytes ?? Encoding.UTF8.GetBytes(Body);
             context.Response.StatusCode = Status;
-            context.Response.ContentType = "application/json";
+            context.Response.ContentType = BodyBytes != null ? "application/octet-stream" : "application/json";
             context.Response.ContentLength64 = bytes.Length;
+            int cut = CutAfter;
+            if (cut >= 0 && cut < bytes.Length)
+            {
+                await context.Response.OutputStream.WriteAsync(bytes.AsMemory(0, cut), stop.Token).ConfigureAwait(false);
+                await context.Response.OutputStream.FlushAsync(stop.Token).ConfigureAwait(false);
+                context.Response.Abort();
+                return;
+            }
             await context.Response.OutputStream.WriteAsync(bytes, stop.Token).ConfigureAwait(false);
             context.Response.Close();
         }

@@ -32,6 +32,7 @@ public sealed class FrameStats
     /// <summary>The worst frame among the level's first frames after the hand-over, in ms.</summary>
     public double LevelOpeningWorstMs { get; private set; }
 
+    private (float Logic, float Scene, float UI, float Present) handOverSplit;
     private long lastPresented;
     private int levelOpeningLeft;
 
@@ -73,6 +74,8 @@ public sealed class FrameStats
         if (levelJustStarted && LevelHandOverMs == null && lastPresented != 0)
         {
             LevelHandOverMs = Stopwatch.GetElapsedTime(lastPresented, now).TotalMilliseconds;
+            int f = count - 1;
+            handOverSplit = (phases[Logic][f], phases[Scene3D][f], phases[Interface][f], phases[Present][f]);
             levelOpeningLeft = 10;
         }
         if (levelOpeningLeft > 0)
@@ -161,7 +164,7 @@ public sealed class FrameStats
         sb.Append(inv, $"level's first frame after the splash: {(LevelHandOverMs is double h ? h.ToString("0.0", inv) + " ms" : "no hand-over in this run")}");
         if (LevelHandOverMs != null)
         {
-            sb.Append(inv, $" (worst of its first 10 frames {LevelOpeningWorstMs:0.0} ms)");
+            sb.Append(inv, $" (that frame: logic {handOverSplit.Logic:0.0}, 3D {handOverSplit.Scene:0.0}, UI {handOverSplit.UI:0.0}, present {handOverSplit.Present:0.0}; worst of the level's first 10 frames {LevelOpeningWorstMs:0.0} ms)");
         }
         return sb.ToString();
     }

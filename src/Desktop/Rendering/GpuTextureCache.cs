@@ -20,6 +20,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private sealed class Entry
     {
         public Texture2D Gpu;
+
+        /// <summary>A streaming picture's second copy: each upload goes to the copy the last frame did not draw.</summary>
+        public Texture2D Spare;
         public int Version;
         public long LastUsed;
         public bool Smooth;
@@ -83,7 +86,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         foreach (var tex in evict)
         {
-            Raylib.UnloadTexture(entries[tex].Gpu);
+            Unload(entries[tex]);
             entries.Remove(tex);
         }
         evict.Clear();
@@ -108,6 +111,18 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             Upload(texture, e);
             return;
         }
+        if (texture.Streaming && texture.Smooth)
+        {
+            // Writing into the picture a pending frame still reads would wait for that frame.
+            if (e.Spare.Id == 0)
+            {
+                var first = e.Gpu;
+                Upload(texture, e);
+                e.Spare = first;
+                return;
+            }
+            (e.Gpu, e.Spare) = (e.Spare, e.Gpu);
+        }
         fixed (byte* p = texture.Pixels)
         {
             Raylib.UpdateTexture(e.Gpu, p);
@@ -115,9 +130,22 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         Configure(texture, e);
     }
 
+    private static void Unload(Entry e)
+    {
+        Raylib.UnloadTexture(e.Gpu);
+        if (e.Spare.Id != 0)
+        {
+            Raylib.UnloadTexture(e.Spare);
+        }
+    }
+
     private static void Configure(EngineTexture texture, Entry e)
     {
-        if (texture.Smooth)
+        if (texture.Smooth && texture.Streaming)
+        {
+            Raylib.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
+        }
+        else if (texture.Smooth)
         {
             Raylib.GenTextureMipmaps(ref e.Gpu);
             Raylib.SetTextureFilter(e.Gpu, TextureFilter.Trilinear);
@@ -136,7 +164,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     {
         foreach (var e in entries.Values)
         {
-            Raylib.UnloadTexture(e.Gpu);
+            Unload(e);
         }
         foreach (var rt in targets.Values)
         {

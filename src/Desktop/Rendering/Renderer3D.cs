@@ -104,6 +104,9 @@ internal sealed unsafe class Renderer3D : IDisposable
         runtime.Debug.Clear();
     }
 
+    /// <summary>Sends a mesh to the GPU ahead of its first draw.</summary>
+    public void Preload(Whirl.Engine.Rendering.Mesh mesh) => meshes.TryGet(mesh, out _);
+
     public void EndFrame()
     {
         meshes.EndFrame();

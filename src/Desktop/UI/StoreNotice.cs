@@ -19,20 +19,22 @@ internal sealed class StoreNotice
         {
             return;
         }
-        float size = Math.Clamp(width / 27f, 12f, 28f);
+        // A thin strip, like a status bar, so the menu's top controls stay in sight.
+        float size = Math.Clamp(width / 36f, 10f, 22f);
         var font = Raylib.GetFontDefault();
         if (!ReferenceEquals(reason, shown))
         {
             shown = reason;
-            Wrap(reason, font, size, width - 2 * size);
+            Wrap(reason, font, size, width - size);
         }
-        float lineHeight = size * 1.25f;
-        float stripHeight = lines.Count * lineHeight + size;
+        float lineHeight = size * 1.2f;
+        float pad = size * 0.25f;
+        float stripHeight = lines.Count * lineHeight + 2 * pad;
         Raylib.DrawRectangle(0, 0, width, (int)MathF.Ceiling(stripHeight), new Color(120, 20, 20, 230));
         for (int i = 0; i < lines.Count; i++)
         {
             float w = Raylib.MeasureTextEx(font, lines[i], size, size / 10f).X;
-            Raylib.DrawTextEx(font, lines[i], new Vector2((width - w) / 2f, size / 2f + i * lineHeight), size, size / 10f, Color.White);
+            Raylib.DrawTextEx(font, lines[i], new Vector2((width - w) / 2f, pad + i * lineHeight), size, size / 10f, Color.White);
         }
     }
 

@@ -83,6 +83,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Play requests of the audio sources, drained by the window's player.</summary>
     public AudioSystem Audio { get; } = new();
 
+    /// <summary>The host's video decoder and the clips open in it.</summary>
+    public Video.VideoSystem Video { get; } = new();
+
     /// <summary>Wall clock (UTC); tests replace it to move days.</summary>
     public Func<DateTimeOffset> Clock { get; set; }
 
@@ -374,6 +377,7 @@ public sealed class Runtime : IDisposable
         prefs?.Dispose();
         prefs = null;
         Physics.Dispose();
+        Video.CloseAll();
         if (Current == this)
         {
             Current = null;

@@ -33,6 +33,12 @@ public sealed class Texture
     /// <summary>Smooth (bilinear, mipmapped) sampling; false keeps hard pixels.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>
+    /// Redrawn nearly every frame (a video): smooth sampling without mipmaps, which would have to
+    /// be rebuilt on every upload.
+    /// </summary>
+    public bool Streaming { get; set; }
+
     /// <summary>Repeat across the surface instead of clamping at the edges.</summary>
     public bool Repeat { get; set; }
 

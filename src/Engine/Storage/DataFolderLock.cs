@@ -41,7 +41,7 @@ public sealed class DataFolderLock : IDisposable
             }
             return new DataFolderLock(stream, heldElsewhere: false);
         }
-        catch (IOException) when (File.Exists(path) && !Directory.Exists(path))
+        catch (IOException e) when (IsHeld(e))
         {
             return new DataFolderLock(null, heldElsewhere: true);
         }
@@ -52,4 +52,14 @@ public sealed class DataFolderLock : IDisposable
     }
 
     public void Dispose() => stream?.Dispose();
+
+    // The lock refused ("in use by another process"), as against a file system that refuses
+    // the file. On Linux the code is flock's errno (EWOULDBLOCK); on Windows a sharing or lock violation.
+    private static bool IsHeld(IOException e)
+    {
+        const int wouldBlock = 11;
+        const int sharingViolation = 32;
+        const int lockViolation = 33;
+        return e.HResult == wouldBlock || (e.HResult & 0xFFFF) is sharingViolation or lockViolation;
+    }
 }

@@ -16,8 +16,11 @@ public sealed class StalemateCreep : Component
     /// <summary>Seconds of play without a fall before the platform starts to creep.</summary>
     public float calmSeconds = 12f;
 
-    /// <summary>Creep while calm, in scale units per second on x and z.</summary>
-    public float speed = 0.012f;
+    /// <summary>Creep when the calm spell is over, per second, as a share of the platform's size at the start of the level (on x and z).</summary>
+    public float speed = 0.006f;
+
+    /// <summary>Seconds of creeping over which the creep grows by <see cref="speed"/> again: gentle at first, harder the longer nobody falls.</summary>
+    public float rampSeconds = 15f;
 
     // As small as the creep takes a platform (as the other creep).
     private const float MinScale = 0.01f;
@@ -80,9 +83,11 @@ public sealed class StalemateCreep : Component
             return;
         }
         Creeping = true;
-        float loss = Time.DeltaTime * speed;
+        // A share of the level's own size, so a small platform (mission 1's) is not squeezed faster.
+        var size = platform?.cachedScale ?? Vector3.One;
+        float creeping = Time.GameTime - calmSince - calmSeconds;
+        float loss = Time.DeltaTime * speed * (1f + creeping / rampSeconds);
         var s = Node.LocalScale;
-        float y = platform?.cachedScale.Y ?? s.Y;
-        Node.LocalScale = new Vector3(MathF.Max(MinScale, s.X - loss), y, MathF.Max(MinScale, s.Z - loss));
+        Node.LocalScale = new Vector3(MathF.Max(MinScale, s.X - loss * size.X), size.Y, MathF.Max(MinScale, s.Z - loss * size.Z));
     }
 }

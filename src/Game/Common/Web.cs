@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Whirl.Engine;
 
 namespace Whirl.Game;
@@ -10,9 +9,6 @@ namespace Whirl.Game;
 /// </summary>
 public sealed class Web : Component
 {
-    /// <summary>Real seconds the desktop's opener is given to report a failure.</summary>
-    public const float OpenerWatchSeconds = 10f;
-
     /// <summary>Opens <paramref name="url"/>; false when it was refused or nothing could open it.</summary>
     public bool OpenUrl(string url)
     {
@@ -22,74 +18,16 @@ public sealed class Web : Component
             return false;
         }
         var app = Runtime.Application;
-        if (app.OpenUrlHandler != null || !app.HasWindow)
+        if (app.OpenUrlHandler == null && app.HasWindow)
         {
-            return Report(app.OpenUrl(safe), safe);
+            return LinkOpener.OpenWithSystem(safe);
         }
-        var process = LinkOpener.StartSystemOpener(safe);
-        if (process == null)
+        bool opened = app.OpenUrl(safe);
+        // The desktop's opener reports its own failures; any other opener's are reported here.
+        if (!opened && app.OpenUrlHandler != LinkOpener.OpenWithSystem)
         {
-            return Report(false, safe);
-        }
-        StartRoutine(WatchOpener(process, safe));
-        return true;
-    }
-
-    private static bool Report(bool opened, string url)
-    {
-        if (!opened)
-        {
-            Toast.Show(NotOpenedMessage(url));
+            LinkOpener.ReportFailure(safe);
         }
         return opened;
-    }
-
-    /// <summary>The toast's words for a link nothing could open.</summary>
-    public static string NotOpenedMessage(string url) => "No browser could be opened. The address is:\n" + url;
-
-    // The opener starts and then fails on its own (no browser set up): say so once it gives up.
-    private static IEnumerator<Wait> WatchOpener(Process process, string url)
-    {
-        using (process)
-        {
-            long until = Environment.TickCount64 + (long)(OpenerWatchSeconds * 1000f);
-            while (!HasExited(process))
-            {
-                if (Environment.TickCount64 > until)
-                {
-                    yield break;
-                }
-                yield return Wait.RealSeconds(0.25f);
-            }
-            if (ExitCode(process) != 0)
-            {
-                Log.Error($"Web: the system opener could not open {url}");
-                Toast.Show(NotOpenedMessage(url));
-            }
-        }
-    }
-
-    private static bool HasExited(Process process)
-    {
-        try
-        {
-            return process.HasExited;
-        }
-        catch (InvalidOperationException)
-        {
-            return true;
-        }
-    }
-
-    private static int ExitCode(Process process)
-    {
-        try
-        {
-            return process.ExitCode;
-        }
-        catch (InvalidOperationException)
-        {
-            return 0;
-        }
     }
 }

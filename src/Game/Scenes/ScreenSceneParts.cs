@@ -24,6 +24,7 @@ public static class ScreenSceneParts
             BuildLoader(runtime);
             BuildSound(runtime);
             runtime.CreateNode("IAPManager").AddComponent<IAPManager>();
+            runtime.CreateNode("Notifications").AddComponent<Notifications>();
 
             var root = runtime.CreateNode("ScreenCanvas");
             root.AddComponent<RectTransform>();
@@ -34,6 +35,7 @@ public static class ScreenSceneParts
             MenuLayout.BuildAdStrip(root, ui);
             MenuLayout.BuildHud(root, ui);
             MenuLayout.BuildMenu(root, ui);
+            InHouseAdLayout.Build(root);
             LobbyLayout.Build(root, ui);
             EndScreenLayout.BuildBackdrop(root, ui);
             // The balance sits over the backdrop but under the end cards, which slide past it.

@@ -46,6 +46,7 @@ public static class SplashScene
             UiKit.Label(root, "LoadingText", UiKit.Bottom, new Vector2(0f, 190f), new Vector2(600f, 70f), "LOADING...", 40f, Color.White.WithAlpha(0.7f));
 
             var hand = runtime.CreateNode("Splash");
+            hand.AddComponent<SplashWarmUp>();
             var change = hand.AddComponent<SceneChange>();
             hand.AddComponent<SplashHandOff>(h =>
             {

@@ -309,6 +309,7 @@ public sealed class Popup : Component
         {
             popupGO.Destroy();
         }
+        bool hadCoins = buyCoinsGO != null;
         if (buyCoinsGO != null && !buyCoinsGO.IsDestroyed)
         {
             buyCoinsGO.Destroy();
@@ -316,6 +317,10 @@ public sealed class Popup : Component
         popupGO = null;
         buyCoinsGO = null;
         coins = null;
+        if (hadCoins)
+        {
+            UIManager.ReclaimVideoLoaded();
+        }
     }
 
     private void Destroy(Node panel)
@@ -332,6 +337,7 @@ public sealed class Popup : Component
         {
             buyCoinsGO = null;
             coins = null;
+            UIManager.ReclaimVideoLoaded();
         }
     }
 }

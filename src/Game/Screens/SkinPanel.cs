@@ -47,6 +47,12 @@ public sealed partial class SkinPanel : Component
     /// <summary>The progress figures under the bar ("12/25"); optional.</summary>
     public Text? progressText;
 
+    /// <summary>Under an owned coin spinner: what a click does ("SELECT") or that it is worn ("IN USE"); optional.</summary>
+    public Text? equipLabel;
+
+    public const string SelectCaption = "SELECT";
+    public const string InUseCaption = "IN USE";
+
     private bool _newUnlocked;
     private bool setUp;
 
@@ -116,6 +122,7 @@ public sealed partial class SkinPanel : Component
         {
             spinnerPrice.Value = "<sprite=1> " + spinnerCost.ToString(CultureInfo.InvariantCulture);
         }
+        WriteEquipLabel();
         buySpinnerButton?.onClick.AddListener(OnBuyPressed);
         equipSpinnerButton?.onClick.AddListener(OnEquipPressed);
         infoButton?.onClick.AddListener(OnInfoPressed);
@@ -131,18 +138,36 @@ public sealed partial class SkinPanel : Component
         ShowProgress(false);
         infoImg?.Node.SetActive(IsChallenge);
         infoButton?.Node.SetActive(IsChallenge);
+        WriteEquipLabel();
     }
 
     public void Equip()
     {
         equipped = true;
         equippedImg?.Node.SetActive(true);
+        WriteEquipLabel();
     }
 
     public void UnEquip()
     {
         equipped = false;
         equippedImg?.Node.SetActive(false);
+        WriteEquipLabel();
+    }
+
+    private void WriteEquipLabel()
+    {
+        if (equipLabel == null)
+        {
+            return;
+        }
+        bool show = purchased && !IsChallenge;
+        equipLabel.Node.SetActive(show);
+        if (show)
+        {
+            equipLabel.Value = equipped ? InUseCaption : SelectCaption;
+            equipLabel.Color = equipped ? UiPalette.Green : UiPalette.Purple;
+        }
     }
 
     /// <summary>The grid bar of a challenge spinner: the figure toward its count (a bar past its end shows full).</summary>

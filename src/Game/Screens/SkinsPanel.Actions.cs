@@ -155,6 +155,29 @@ public sealed partial class SkinsPanel
         challengeSpinnerPopupPanel?.SetActive(false);
     }
 
+    /// <summary>
+    /// A video that finishes loading while a popup is open lights its try control (and one that
+    /// goes away darkens it), so the control is never left off until the popup is reopened.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        bool unlock = unlockSpinnerPopupPanel is { ActiveSelf: true };
+        bool challenge = challengeSpinnerPopupPanel is { ActiveSelf: true };
+        if (!unlock && !challenge)
+        {
+            return;
+        }
+        bool available = AdsManager.IsRVAvailable();
+        if (unlock && unlockSpinnerPopupTryButton != null)
+        {
+            unlockSpinnerPopupTryButton.Interactable = available;
+        }
+        if (challenge && challengePopupTryButton != null)
+        {
+            challengePopupTryButton.Interactable = available;
+        }
+    }
+
     private void HidePopups()
     {
         unlockSpinnerPopupPanel?.SetActive(false);

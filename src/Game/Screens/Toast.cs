@@ -4,8 +4,8 @@ using Whirl.Engine.UI;
 namespace Whirl.Game;
 
 /// <summary>
-/// A short message over the screens (for example the address of a link that could not be
-/// opened, so the player can type it into a browser). It shows for <see cref="seconds"/> of real
+/// A short message over the screens, such as the address of a link that could not be opened
+/// (by a control of the game or by the review prompt), so the player can type it into a browser. It shows for <see cref="seconds"/> of real
 /// time, so it also reads during a freeze; a new message replaces the one showing.
 /// </summary>
 public sealed class Toast : Component
@@ -28,6 +28,18 @@ public sealed class Toast : Component
     }
 
     protected override void OnCreated() => instance = this;
+
+    /// <summary>The toast's words for a link nothing could open.</summary>
+    public static string NotOpenedMessage(string url) => "No browser could be opened. The address is:\n" + url;
+
+    // Links that could not be opened (some only found out on a worker thread) are shown from here, on the main thread.
+    protected override void OnFrame()
+    {
+        while (LinkOpener.TryTakeFailure(out var url))
+        {
+            Show(NotOpenedMessage(url));
+        }
+    }
 
     protected override void OnDestroyed()
     {

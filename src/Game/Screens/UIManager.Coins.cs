@@ -173,6 +173,20 @@ public sealed partial class UIManager
         }
     }
 
+    /// <summary>
+    /// The coins popup holds the one video-loaded slot while it is open; when it closes the
+    /// coins-by-ad control takes it back, and lights up at once if a video is already waiting.
+    /// </summary>
+    public static void ReclaimVideoLoaded()
+    {
+        var ui = instance;
+        if (ui == null || ui.IsDestroyed || !AdsManager.IsInitialised)
+        {
+            return;
+        }
+        ui.ArmCoinsByAd();
+    }
+
     private void OnVideoLoaded()
     {
         if (addCoinByAdButton is { IsDestroyed: false } button)

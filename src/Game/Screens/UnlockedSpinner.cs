@@ -169,6 +169,7 @@ public sealed class UnlockedSpinner : Component
         if (inside != null)
         {
             inside.rotSpeed = DisplaySpin;
+            inside.restSpeed = DisplaySpin;
         }
     }
 

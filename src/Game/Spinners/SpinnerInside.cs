@@ -19,6 +19,13 @@ public sealed class SpinnerInside : Component
     /// <summary>Degrees per second.</summary>
     public float rotSpeed = FullSpeed;
 
+    /// <summary>
+    /// The turn the first frame and each new match come back to: full spin in the arena, the slow
+    /// display turn for a model on show (the unlock celebration), which would otherwise be reset
+    /// to full spin on its first frame.
+    /// </summary>
+    public float restSpeed = FullSpeed;
+
     /// <summary>The spinner's main colour (kill feed, trails).</summary>
     public Color primaryColor = Color.White;
 
@@ -36,7 +43,7 @@ public sealed class SpinnerInside : Component
 
     protected override void OnFirstFrame()
     {
-        rotSpeed = FullSpeed;
+        rotSpeed = restSpeed;
         onState = GameStateChanged;
         GameManager.AddOnGameStateListener(onState);
     }
@@ -55,7 +62,7 @@ public sealed class SpinnerInside : Component
     {
         if (state == GameState.Tutorial)
         {
-            rotSpeed = FullSpeed;
+            rotSpeed = restSpeed;
         }
     }
 

@@ -8,7 +8,7 @@ namespace Korvane;
 
 /// <summary>
 /// F2 toggles a text panel with the ad state: game time, time since the last ad against the
-/// interval, what is loaded and what is on screen. While hidden it costs one key test a frame;
+/// interval, what is loaded and what is on screen, then the pending reminders. While hidden it costs one key test a frame;
 /// while shown it rewrites its text four times a second.
 /// </summary>
 public sealed class AdsDebugOverlay : Component
@@ -19,6 +19,7 @@ public sealed class AdsDebugOverlay : Component
     public SimulatedAdNetwork? network;
 
     private readonly StringBuilder text = new(512);
+    private readonly RemindersDebugSection reminders = new();
     private Node panel = null!;
     private Text label = null!;
     private double nextRefresh;
@@ -37,7 +38,7 @@ public sealed class AdsDebugOverlay : Component
         rect.AnchorMax = new Vector2(0f, 1f);
         rect.Pivot = new Vector2(0f, 1f);
         rect.AnchoredPosition = new Vector2(20f, -20f);
-        rect.SizeDelta = new Vector2(760f, 560f);
+        rect.SizeDelta = new Vector2(900f, 860f);
         var background = panel.AddComponent<Image>();
         background.Color = new Color(0f, 0f, 0f, 0.72f);
         background.RaycastTarget = false;
@@ -101,6 +102,7 @@ public sealed class AdsDebugOverlay : Component
                 text.Append(c, $"{ads.Showing} {ads.ShowingPlacement?.Name} ({ads.SecondsLeft:0.0} s left)\n");
             }
         }
+        reminders.Append(text, Time.RealTimeAsDouble);
         return text.ToString();
     }
 }

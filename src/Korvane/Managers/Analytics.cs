@@ -40,6 +40,7 @@ public sealed class Analytics : Component
     /// <summary>Starts the analytics and remote-values SDK.</summary>
     public void Init()
     {
+        Log.Info("Analytics: starting");
         if (cloudManager == null)
         {
             Log.Error("Analytics: no CloudManager wired; events stay unsent");

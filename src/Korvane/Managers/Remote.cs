@@ -59,6 +59,7 @@ public sealed class Remote : Component
     /// <summary>Starts the remote side now if the SDK is up, else as soon as it is.</summary>
     public void Init()
     {
+        Log.Info("Remote:: starting");
         if (cloudManager == null)
         {
             Log.Error("Remote:: no CloudManager wired; remote values serve saved values and defaults");

@@ -7,7 +7,12 @@ namespace Whirl.Tests.Game.Arena;
 [Collection("Runtime")]
 public sealed class StalemateCreepTests
 {
-    private static float Creep(float seconds) => seconds * new StalemateCreep().speed;
+    // Share of the level's size lost after creeping for so long: the rate grows by itself every ramp.
+    private static float Creep(float seconds)
+    {
+        var creep = new StalemateCreep();
+        return creep.speed * (seconds + seconds * seconds / (2f * creep.rampSeconds));
+    }
 
     [Fact]
     public void After_a_calm_spell_the_platform_creeps_until_the_next_fall_and_again_after_the_next_calm_spell()
@@ -21,8 +26,8 @@ public sealed class StalemateCreepTests
         level.Seconds(calm - 0.5);
         Assert.Equal(start, level.Platform.LocalScale);
         level.Seconds(2.5);
-        Assert.Equal(start.X - Creep(2f), level.Platform.LocalScale.X, 3);
-        Assert.Equal(start.Z - Creep(2f), level.Platform.LocalScale.Z, 3);
+        Assert.Equal(start.X * (1f - Creep(2f)), level.Platform.LocalScale.X, 3);
+        Assert.Equal(start.Z * (1f - Creep(2f)), level.Platform.LocalScale.Z, 3);
         Assert.Equal(start.Y, level.Platform.LocalScale.Y);
 
         PlayersSpawner.EnemyDie(level.Bots[0]);
@@ -32,7 +37,7 @@ public sealed class StalemateCreepTests
         // Only the creep by dead bots (one, at 0.0002 per second) while the new calm spell runs.
         Assert.Equal(afterFall.X - (calm - 1) * 0.0002f, level.Platform.LocalScale.X, 4);
         level.Seconds(3);
-        Assert.True(level.Platform.LocalScale.X < afterFall.X - Creep(1.5f), "creeping again after a second calm spell");
+        Assert.True(level.Platform.LocalScale.X < afterFall.X - start.X * Creep(1.5f), "creeping again after a second calm spell");
     }
 
     [Fact]
@@ -53,7 +58,7 @@ public sealed class StalemateCreepTests
         level.Seconds(calm - 1.5);
         Assert.Equal(shrunk, level.Platform.LocalScale);
         level.Seconds(3);
-        Assert.True(level.Platform.LocalScale.X < shrunk.X - Creep(1.5f), "a calm spell after the last shrink: creeping");
+        Assert.True(level.Platform.LocalScale.X < shrunk.X - start.X * Creep(1.5f), "a calm spell after the last shrink: creeping");
 
         level.Gm.gameState = GameState.Pause;
         var held = level.Platform.LocalScale;

@@ -1,3 +1,4 @@
+using Whirl.Engine;
 using Whirl.Game;
 using Whirl.Tests.Support;
 

@@ -96,8 +96,14 @@ public sealed class CelebrationTests
         Assert.Same(celebration.spinnerPoint, model.Parent);
         Assert.Equal(celebration.spinnerPoint!.Position, model.Position);
         Assert.Equal(new Vector3(scale, scale, scale), model.LocalScale);
-        Assert.Equal(400f, model.GetComponentInChildren<SpinnerInside>()!.rotSpeed);
+        var inside = model.GetComponentInChildren<SpinnerInside>()!;
+        Assert.Equal(400f, inside.rotSpeed);
         Assert.True(celebration.showcaseCamera!.ActiveSelf);
+        // Its first frame, and a match starting under it, keep the display turn.
+        level.Frames(3);
+        Assert.Equal(400f, inside.rotSpeed);
+        level.Gm.gameState = GameState.Tutorial;
+        Assert.Equal(400f, inside.rotSpeed);
     }
 
     [Fact]

@@ -126,6 +126,21 @@ public sealed class CoinsPopupTests
     }
 
     [Fact]
+    public void Closing_the_panel_gives_the_video_slot_back_to_the_coins_by_ad_control()
+    {
+        using var level = new ScreenScene(AdsMode.Instant).Load();
+        var plus = level.Ui.addCoinByAdButton!;
+        level.Click("CoinsByAd");
+        Assert.False(plus.Interactable);
+
+        OpenFromBalance(level);
+        Panel.close!.Click();
+        level.Frames(3);
+
+        Assert.True(plus.Interactable);
+    }
+
+    [Fact]
     public void The_shop_more_coins_control_and_the_backdrop_open_and_close_the_panel()
     {
         using var level = new ScreenScene(AdsMode.Instant).Load();

@@ -84,16 +84,28 @@ public sealed class SettingsPanelTests
         Assert.True(level.Ui.settingsPanel!.ActiveSelf);
     }
 
-    [Fact]
-    public void A_link_nothing_can_open_shows_its_address_in_a_toast_for_a_while()
+    [Theory]
+    [InlineData("/nonexistent/whirl-opener")]
+    [InlineData("false")]
+    public void A_link_nothing_can_open_shows_its_address_in_a_toast_for_a_while(string opener)
     {
-        using var level = new ScreenScene().Load();
-        level.Runtime.Application.OpenUrlHandler = _ => false;
-        var web = level.Node("ScreenCanvas").AddComponent<Web>();
+        using var level = new ScreenScene();
+        level.Runtime.Application.HasWindow = true;
+        LinkOpener.SystemOpener = opener;
+        level.Runtime.Application.OpenUrlHandler = LinkOpener.OpenWithSystem;
+        level.Load();
 
-        Assert.False(web.OpenUrl("https://example.com/whirl-arena"));
+        // The store page of the review prompt goes the same way as the game's own links.
+        level.Runtime.Application.OpenUrl("https://example.com/whirl-arena");
+        // An opener that starts and then fails is heard of a moment later.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (Toast.Showing == null && wall.Elapsed.TotalSeconds < 10)
+        {
+            level.Frame();
+            Thread.Sleep(5);
+        }
 
-        Assert.Equal(Web.NotOpenedMessage("https://example.com/whirl-arena"), Toast.Showing);
+        Assert.Equal(Toast.NotOpenedMessage("https://example.com/whirl-arena"), Toast.Showing);
         Assert.True(level.Node("Toast").ActiveInHierarchy);
         level.Seconds(Toast.instance!.seconds + 0.1);
         Assert.Null(Toast.Showing);

@@ -101,6 +101,7 @@ public sealed class ShopTests
         Assert.Equal("1", level.Prefs.GetString(K.Prefs.SpinnerGFX));
         Assert.True(Cell("1").equipped && Cell("1").equippedImg!.Node.ActiveSelf);
         Assert.False(Cell("spikes").equipped || Cell("spikes").equippedImg!.Node.ActiveSelf);
+        Assert.Equal((SkinPanel.InUseCaption, SkinPanel.SelectCaption), (Cell("1").equipLabel!.Value, Cell("spikes").equipLabel!.Value));
         Assert.Equal("1", WornId());
         Assert.False(Shop.IsOpen);
         Assert.False(Shop.skinsPanelRect!.Node.ActiveSelf);
@@ -154,6 +155,19 @@ public sealed class ShopTests
         Shop.TrySpinner();
         none.Frames(3);
         Assert.NotEqual("ch_1_1", WornId());
+    }
+
+    [Fact]
+    public void A_video_that_loads_while_the_popup_is_open_lights_its_try_control()
+    {
+        using var level = new ScreenScene(AdsMode.Playing);
+        level.Settings.AdsLoadLatencySeconds = 3f;
+        level.Load();
+        Open(level);
+        Cell("ch_1_1").infoButton!.Click();
+        Assert.False(Shop.challengePopupTryButton!.Interactable);
+
+        Assert.True(level.RunUntil(() => Shop.challengePopupTryButton.Interactable, 5));
     }
 
     [Theory]

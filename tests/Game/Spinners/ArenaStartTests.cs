@@ -40,3 +40,33 @@ public sealed class ArenaStartTests
         Assert.All(spinners, s => Assert.InRange(s.Position.Y, -0.05f, 0.5f));
     }
 }
+
+[Collection("Runtime")]
+public sealed class SpawnSpreadTests
+{
+    // The first pass through the platforms: the bots of a level, as few as three, start spread
+    // round the arena rather than side by side on one part of it.
+    [Theory]
+    [InlineData(1, 100f)]
+    [InlineData(2, 40f)]
+    [InlineData(3, 30f)]
+    [InlineData(4, 30f)]
+    public void The_bots_of_a_level_start_spread_round_the_arena(int mission, float fewestDegreesApart)
+    {
+        using var level = new SpinnerLevel(mission, seed: 2).StartMatch();
+        var centre = level.Spawner.platformSpawned!.Position;
+        var angles = level.Bots
+            .Select(b => MathF.Atan2(b.Node.Position.Z - centre.Z, b.Node.Position.X - centre.X) * 180f / MathF.PI)
+            .OrderBy(a => a)
+            .ToList();
+        Assert.Equal(PlayersSpawner.numEnemies, angles.Count);
+        for (int i = 0; i < angles.Count; i++)
+        {
+            float next = i + 1 < angles.Count ? angles[i + 1] : angles[0] + 360f;
+            Assert.True(next - angles[i] >= fewestDegreesApart, $"mission {mission}: two bots start only {next - angles[i]:0} degrees apart");
+        }
+        // Nor may they all crowd one half: the widest empty arc is less than half the circle.
+        float widest = angles.Select((a, i) => (i + 1 < angles.Count ? angles[i + 1] : angles[0] + 360f) - a).Max();
+        Assert.True(widest < 180f, $"mission {mission}: the bots leave {widest:0} degrees of the arena empty");
+    }
+}

@@ -79,3 +79,21 @@ public sealed class AutopilotOnTheRingTests
         body.Velocity = Vector3.Zero;
     }
 }
+
+[Collection("Runtime")]
+public sealed class NewcomerPilotTests
+{
+    [Theory]
+    [InlineData("expert", 0f)]
+    [InlineData("newcomer", 0.3f)]
+    public void The_pilot_takes_its_reaction_time_before_the_spinner_first_moves(string skill, float reaction)
+    {
+        using var level = new SpinnerLevel(1, seed: 4, autoplay: true);
+        Autopilot.skill = PilotSkill.Named(skill)!;
+        level.Play();
+        Assert.True(level.RunUntil(() => GameManager.GetGameState() == GameState.Start, 4));
+        float start = level.Now;
+        Assert.True(level.RunUntil(() => level.Player.canMove, 2));
+        Assert.InRange(level.Now - start, reaction - 1e-3f, reaction + 3f / 60f);
+    }
+}

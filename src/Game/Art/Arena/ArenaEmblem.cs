@@ -8,10 +8,11 @@ public static class ArenaEmblem
 {
     public const int Size = 128;
 
-    private static Texture? painted;
+    // The splash's warm-up may paint it on a worker while the level asks for it.
+    private static readonly Lazy<Texture> painted = new(Paint);
 
     /// <summary>The badge, painted on first use and shared afterwards (nothing draws on it).</summary>
-    public static Texture Create() => painted ??= Paint();
+    public static Texture Create() => painted.Value;
 
     private static Texture Paint()
     {

@@ -138,10 +138,15 @@ public static class PlatformTextures
 
     private static Texture Paint(string key, string name, Func<float, float, Color> pixel)
     {
-        if (Painted.TryGetValue(key, out var done))
+        // The splash's warm-up paints them on a worker while the level may already ask.
+        lock (Painted)
         {
-            return done;
+            return Painted.TryGetValue(key, out var done) ? done : PaintNew(key, name, pixel);
         }
+    }
+
+    private static Texture PaintNew(string key, string name, Func<float, float, Color> pixel)
+    {
         var tex = new Texture(name, Size, Size) { Repeat = true, Smooth = true };
         var px = tex.Pixels;
         for (int y = 0; y < Size; y++)

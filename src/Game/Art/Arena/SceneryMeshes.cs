@@ -15,12 +15,16 @@ public static class SceneryMeshes
 
     private static Mesh Once(string name, Action<MeshBuilder> build)
     {
-        if (!Built.TryGetValue(name, out var mesh))
+        // The splash's warm-up builds them on a worker while the level may already ask.
+        lock (Built)
         {
-            mesh = MeshBuilder.Build(name, build);
-            Built[name] = mesh;
+            if (!Built.TryGetValue(name, out var mesh))
+            {
+                mesh = MeshBuilder.Build(name, build);
+                Built[name] = mesh;
+            }
+            return mesh;
         }
-        return mesh;
     }
 
     private static readonly Color Sand = new(0.98f, 0.88f, 0.64f);

@@ -19,7 +19,8 @@ public static class ArenaPlatforms
     {
         Name = "PlatformRound",
         Outline = Loops.Circle(Vector2.Zero, 11f, 48),
-        SpawnPoints = Join(new[] { V(0, 0), V(0, -4.5f) }, OnCircle(10, 7.5f, 90f)),
+        // The three bots of mission 1 (points 2 to 4) start well apart round the player, not side by side.
+        SpawnPoints = Join(new[] { V(0, 0), V(0, -4.5f) }, Order(OnCircle(10, 8f, 90f), 0, 4, 7, 2, 5, 9, 1, 3, 6, 8)),
         TargetsCenter = Vector2.Zero,
         TargetPoints = Join(OnCircle(6, 7.2f, 0f), OnCircle(6, 3.8f, 30f)),
         HurdlePoints = Turned(OnCircle(3, 4.6f, 45f)),
@@ -71,7 +72,8 @@ public static class ArenaPlatforms
     {
         Name = "PlatformHexagon",
         Outline = Loops.Regular(6, 12.5f),
-        SpawnPoints = Join(new[] { V(0, 0), V(0, -4.5f) }, OnCircle(10, 7.6f, 90f)),
+        // Mission 3's six bots spread all round rather than over one half.
+        SpawnPoints = Join(new[] { V(0, 0), V(0, -4.5f) }, Order(OnCircle(10, 7.6f, 90f), 0, 2, 4, 5, 7, 9, 1, 3, 6, 8)),
         TargetsCenter = Vector2.Zero,
         TargetPoints = Join(OnCircle(6, 7.8f, 30f), OnCircle(6, 4f, 0f)),
         HurdlePoints = Turned(OnCircle(3, 4.6f, 45f)),
@@ -96,7 +98,8 @@ public static class ArenaPlatforms
         Name = "PlatformRing",
         Outline = Loops.Circle(Vector2.Zero, 12f, 48),
         Holes = new[] { PlatformHole.Disc(Vector2.Zero, 3.6f) },
-        SpawnPoints = Join(new[] { V(0, -6.5f), V(0, 6.5f) }, OnCircle(10, 9.3f, 108f)),
+        // Mission 4's eight bots leave two opposite points free, not two neighbours.
+        SpawnPoints = Join(new[] { V(0, -6.5f), V(0, 6.5f) }, Order(OnCircle(10, 9.3f, 108f), 0, 1, 2, 3, 5, 6, 7, 8, 4, 9)),
         TargetsCenter = V(0, -7.8f),
         TargetPoints = Join(OnCircle(7, 7.8f, 270f + 360f / 8f, 360f / 8f), OnCircle(6, 10f, 22.5f)),
         // Clear of the spawn points: a spinner that starts inside a hurdle is thrown through the floor.
@@ -150,6 +153,9 @@ public static class ArenaPlatforms
     private static Vector2 V(float x, float z) => new(x, z);
 
     private static Vector2[] Join(params Vector2[][] parts) => parts.SelectMany(p => p).ToArray();
+
+    /// <summary>The points in the given order: bots take spawn points in turn, so the order decides how they spread.</summary>
+    private static Vector2[] Order(Vector2[] points, params int[] order) => order.Select(i => points[i]).ToArray();
 
     /// <summary>Points evenly around a circle, from <paramref name="startDegrees"/> (or <paramref name="stepDegrees"/> apart).</summary>
     private static Vector2[] OnCircle(int count, float radius, float startDegrees, float stepDegrees = float.NaN)

@@ -136,6 +136,7 @@ internal static class ShopLayout
             shadowColor: UiPalette.Darker(UiPalette.Green, 0.5f).WithAlpha(0.9f));
 
         var slider = Bar(UiKit.Rect(node, "Progress", UiKit.Bottom, new Vector2(0f, 32f), new Vector2(216f, 40f)), UiPalette.Hex(0xE3E6F7), UiPalette.Orange, 5f);
+        var equipLabel = UiKit.Label(node, "EquipLabel", UiKit.Bottom, new Vector2(0f, 32f), new Vector2(220f, 50f), SkinPanel.SelectCaption, 34f, UiPalette.Purple);
         var progressText = UiKit.Label(node, "ProgressText", UiKit.Bottom, new Vector2(0f, 33f), new Vector2(210f, 40f), "0/0", 28f, UiPalette.Ink);
 
         var badge = UiKit.Card(node, "New", UiKit.TopLeft, new Vector2(52f, -26f), new Vector2(104f, 48f), UiPalette.Red, 24f);
@@ -160,6 +161,7 @@ internal static class ShopLayout
             c.infoImg = infoImg;
             c.challengeSpinnerProgressSlider = slider;
             c.progressText = progressText;
+            c.equipLabel = equipLabel;
             c.newImg = newImg;
         });
     });

@@ -54,6 +54,9 @@ public sealed class AdOverlay : Component
     /// <summary>The full-window ad's title line.</summary>
     public Text Header => header;
 
+    /// <summary>The promotion clip playing on the card.</summary>
+    public AdVideoSurface Video { get; private set; } = null!;
+
     protected override void OnCreated()
     {
         var root = Runtime.CreateNode("AdOverlayCanvas", Node);
@@ -80,6 +83,11 @@ public sealed class AdOverlay : Component
         CardButton.onClick.AddListener(() => network?.Click());
         cardLabel = Label("Text", card, "", 64f, Color.White, TextAlignment.MiddleCenter);
         cardLabel.Bold = true;
+        Video = card.AddComponent<AdVideoSurface>(v =>
+        {
+            v.card = card.GetComponent<Image>();
+            v.words = cardLabel;
+        });
 
         var countdownNode = Panel("Countdown", fullscreen, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(900f, 110f), Color.Clear);
         countdownNode.GetComponent<Image>()!.RaycastTarget = false;
@@ -149,6 +157,7 @@ public sealed class AdOverlay : Component
             bannerLabel.Value = ads.BannerAd.AdNetwork + ": spin into more arenas!";
         }
         fullscreen.SetActive(showing);
+        Video.Show(showing);
         if (!showing)
         {
             shownSeconds = -1;

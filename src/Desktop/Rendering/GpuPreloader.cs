@@ -1,0 +1,41 @@
+using EngineMesh = Whirl.Engine.Rendering.Mesh;
+using EngineTexture = Whirl.Engine.Rendering.Texture;
+
+namespace Whirl.Desktop.Rendering;
+
+/// <summary>
+/// Uploads art made ahead of time (during the splash) a few pieces a frame, so the first frame
+/// that draws it has nothing left to send to the GPU.
+/// </summary>
+internal sealed class GpuPreloader
+{
+    private const int PerFrame = 6;
+
+    private readonly Func<IReadOnlyList<EngineMesh>> meshSource;
+    private readonly Func<IReadOnlyList<EngineTexture>> textureSource;
+    private int nextMesh, nextTexture;
+
+    public GpuPreloader(Func<IReadOnlyList<EngineMesh>> meshes, Func<IReadOnlyList<EngineTexture>> textures)
+    {
+        meshSource = meshes;
+        textureSource = textures;
+    }
+
+    /// <summary>Once a frame, before drawing: sends up to a few pieces that are ready and not yet sent.</summary>
+    public void Step(Renderer3D renderer, GpuTextureCache textures)
+    {
+        var ms = meshSource();
+        var ts = textureSource();
+        int budget = PerFrame;
+        while (budget > 0 && nextTexture < ts.Count)
+        {
+            textures.Get(ts[nextTexture++]);
+            budget--;
+        }
+        while (budget > 0 && nextMesh < ms.Count)
+        {
+            renderer.Preload(ms[nextMesh++]);
+            budget--;
+        }
+    }
+}

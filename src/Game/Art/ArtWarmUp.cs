@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Whirl.Engine;
+using Whirl.Engine.Rendering;
+
+namespace Whirl.Game;
+
+/// <summary>
+/// Paints and builds the art every level shares (platform pictures, scenery, spinner models,
+/// hurdle and effect meshes, flags, icons, the wheel) once per process on a worker thread, so the
+/// splash's idle seconds pay for it instead of the first level's hand-over. Everything it touches
+/// is a process-wide cache guarded for this; nothing here reads the game's random source or its
+/// runtime, so a seeded run plays out the same with or without it. A window host can upload the
+/// results to the GPU once <see cref="IsDone"/>.
+/// </summary>
+public static class ArtWarmUp
+{
+    private static readonly object gate = new();
+    private static Task? running;
+    private static Mesh[] meshes = [];
+    private static Texture[] textures = [];
+
+    /// <summary>Starts the work once per process; later calls return the same task.</summary>
+    public static Task Start()
+    {
+        lock (gate)
+        {
+            return running ??= Task.Run(Run);
+        }
+    }
+
+    /// <summary>The work has finished (or failed, with its error line written).</summary>
+    public static bool IsDone => running?.IsCompleted == true;
+
+    /// <summary>The meshes built, for a host to upload; empty until <see cref="IsDone"/>.</summary>
+    public static IReadOnlyList<Mesh> Meshes => IsDone ? meshes : [];
+
+    /// <summary>The pictures painted, for a host to upload; empty until <see cref="IsDone"/>.</summary>
+    public static IReadOnlyList<Texture> Textures => IsDone ? textures : [];
+
+    private static void AddSheet(List<Texture> into, Whirl.Engine.UI.SpriteSheet sheet)
+    {
+        for (int i = 0; i < sheet.Count; i++)
+        {
+            if (sheet[i] is { } sprite)
+            {
+                into.Add(sprite.Texture);
+            }
+        }
+    }
+
+    private static void Run()
+    {
+        var clock = Stopwatch.StartNew();
+        var m = new List<Mesh>();
+        var t = new List<Texture>();
+        try
+        {
+            foreach (var design in ArenaPlatforms.Designs())
+            {
+                foreach (var surface in design.Theme.Surfaces)
+                {
+                    t.Add(surface());
+                }
+            }
+            m.AddRange(new[]
+            {
+                SceneryMeshes.PalmIsland(), SceneryMeshes.Rocks(), SceneryMeshes.Buoy(), SceneryMeshes.Lamp(),
+                SceneryMeshes.Lighthouse(), SceneryMeshes.LighthouseLamp(), SceneryMeshes.LighthouseBeam(), SceneryMeshes.Duck(),
+                SceneryMeshes.SignPost(), SceneryMeshes.SignBoard(), SceneryMeshes.SignFace(),
+                EffectMeshes.HurdleBlock, EffectMeshes.HurdleDrum, EffectMeshes.BlastShell, EffectMeshes.Crown,
+            });
+            t.Add(ArenaEmblem.Create());
+            foreach (var id in SpinnerModels.Ids)
+            {
+                m.Add(SpinnerModels.Look(id).Mesh);
+                // Its picture becomes a render target in a window: painted here, never uploaded.
+                SpinnerPictures.For(id);
+            }
+            AddSheet(t, FlagSheet.Sheet);
+            AddSheet(t, UiIcons.TextSheet);
+            t.Add(WheelArt.Disc.Texture);
+            t.Add(WheelArt.Pointer.Texture);
+            t.Add(WheelArt.Hub.Texture);
+            t.Add(EffectPictures.ConfettiStrip);
+            t.Add(AvatarArt.Portrait(0).Texture);
+            // The screens' pictures and sounds are lazily made properties: touch each once, so
+            // one added tomorrow is warmed too.
+            foreach (var type in new[] { typeof(UiIcons), typeof(UiShapes), typeof(UiSounds), typeof(MatchSounds), typeof(SpinnerSounds) })
+            {
+                foreach (var property in type.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+                {
+                    if (property.GetIndexParameters().Length == 0 && property.GetValue(null) is Whirl.Engine.UI.Sprite sprite)
+                    {
+                        t.Add(sprite.Texture);
+                    }
+                }
+            }
+            meshes = m.ToArray();
+            textures = t.Distinct().ToArray();
+            Log.Info($"Warm-up: {meshes.Length} meshes and {textures.Length} pictures ready in {clock.Elapsed.TotalMilliseconds:0} ms.");
+        }
+        catch (Exception e)
+        {
+            // Whatever is not ready is made when the level first asks for it.
+            Log.Error($"Warm-up: stopped after {clock.Elapsed.TotalMilliseconds:0} ms: {e.Message}");
+        }
+    }
+}
