@@ -85,6 +85,7 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(0);
         string? sceneBefore = runtime.Scenes.ActiveScene?.Name;
         bool focused = HasFocus();
+        Log.Info($"Window: opened {(focused ? "in focus" : "without focus")}.");
         runtime.SetFocus(focused);
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
