@@ -51,6 +51,7 @@ public sealed class CommandLine
             }
             c.Korvane(s => s.CloudDependencyStatus = status);
         }),
+        new("--write-icon", "FILE", "paint the program's icon into FILE (PNG) and exit", (c, v) => c.WriteIcon = v),
         new("--frame-stats", null, "time every window frame and print a profile at the end", (c, _) => c.FrameStats = true),
         new("--demo", null, "show the small demo scene instead of the game", (c, _) => c.Demo = true),
         new("--list-reminders", null, "print the pending daily reminders and exit", (c, _) => c.ListReminders = true),
@@ -104,6 +105,9 @@ public sealed class CommandLine
     public bool ListReminders { get; private set; }
 
     public bool DeliverReminders { get; private set; }
+
+    /// <summary>Where --write-icon saves the icon; null when not asked.</summary>
+    public string? WriteIcon { get; private set; }
 
     /// <summary>The window times every frame and prints its profile at the end.</summary>
     public bool FrameStats { get; private set; }

@@ -58,6 +58,10 @@ public static class Program
                 Log.SetSinks(new ConsoleLogSink());
             }
         }
+        if (cl.WriteIcon is string iconPath)
+        {
+            return IconCommand.Run(iconPath);
+        }
         if (!cl.Headless && DisplayCheck.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"whirl-arena: {noDisplay}; use --headless to run without a window.");

@@ -13,6 +13,8 @@ public static class SimulateCommand
     {
         ArgumentNullException.ThrowIfNull(cl);
         int seed = cl.Seed ?? 1;
+        // Throw-away stores of earlier simulations that were killed before they could tidy up.
+        SimulationFolders.CleanStale();
         if (cl.Campaign)
         {
             if (cl.DataDir == null)

@@ -15,7 +15,7 @@ public static class FreshInstalls
         int won = 0;
         for (int i = 0; i < installs; i++)
         {
-            string folder = Path.Combine(Path.GetTempPath(), "whirl-fresh-" + Guid.NewGuid().ToString("N"));
+            string folder = SimulationFolders.NewLevelFolder();
             try
             {
                 Campaign.Play(1, folder, Simulator.LevelSeed(seed, i), pilot, level =>

@@ -35,7 +35,6 @@ public static class Simulator
         ArtWarmUp.Start();
         levels = Math.Max(0, levels);
         mission = Math.Max(1, mission);
-        SimulationFolders.CleanStale();
         var results = new List<SimulatedLevel>(levels);
         var wall = Stopwatch.StartNew();
         for (int i = 0; i < levels; i++)

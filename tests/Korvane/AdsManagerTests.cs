@@ -124,6 +124,29 @@ public sealed class AdsManagerTests
         Assert.True(bed.Mediation.ShowInterstitial("GameOver", null));
     }
 
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void The_game_hears_when_an_interstitial_and_a_video_have_loaded_or_not(float fill, bool loads)
+    {
+        using var bed = new KorvaneTestbed(s => s.AdsFillRate = fill);
+        bed.Step();
+        var interstitials = new List<bool>();
+        int videos = 0;
+        AdsManager.SetOnIntLoaded(interstitials.Add);
+        AdsManager.SetOnRvLoaded(() => videos++);
+
+        bed.RunUntil(() => interstitials.Count > 0, "an interstitial load to end");
+        bed.Steps(60);
+
+        Assert.Equal(loads, interstitials[0]);
+        Assert.Equal(loads, videos > 0);
+        var events = bed.Events();
+        Assert.Equal(loads, events.Contains(K.Event.interstitial_loaded));
+        Assert.Equal(!loads, events.Contains(K.Event.interstitial_failed_to_load));
+        Assert.Equal(loads, events.Contains(K.Event.rv_loaded));
+    }
+
     [Fact]
     public void After_a_paid_video_the_next_one_skipped_early_pays_nothing()
     {
@@ -134,7 +157,7 @@ public sealed class AdsManagerTests
         bed.RunUntil(() => results.Count == 1, "the first video to close");
         bed.RunUntil(() => AdsManager.IsRVAvailable(), "the next video");
 
-        AdsManager.ShowRV("MultiplyReward", results.Add);
+        Assert.True(bed.Mediation.ShowRV("MultiplyReward", results.Add));
         bed.Steps(10);
         Assert.True(bed.Network.Close());
         bed.Steps(5);

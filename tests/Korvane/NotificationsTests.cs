@@ -42,6 +42,27 @@ public sealed class NotificationsTests
         Assert.Equal(new[] { 9, 10, 11, 12, 13, 14 }, r.PendingIds());
     }
 
+    [Fact]
+    public void The_start_up_test_runs_once_however_often_it_is_asked_for_and_leaves_nothing_pending()
+    {
+        using var r = new ReminderBed(game: false);
+        int listeners = 0;
+        NotificationsManager.AddOnInitialisedListener(() => listeners++);
+        r.Bed.Step();
+
+        // Two wins before the desktop has answered.
+        KorvaneSDK.FirstNotificationInit();
+        KorvaneSDK.FirstNotificationInit();
+        r.AwaitInit();
+        r.Bed.Steps(3);
+
+        Assert.Equal(1, listeners);
+        Assert.Equal(1, r.Bed.Count("KorvaneSDK:: Notif at: "));
+        Assert.Equal(2, r.Runtime.Prefs.GetInt(K.Prefs.NotificationId, 0));
+        Assert.Empty(r.Pending());
+        Assert.True(NotificationsManager.Permission);
+    }
+
     [Theory]
     [InlineData(40, new[] { 41, 42, 43, 44, 45, 46 }, 47)]
     [InlineData(int.MaxValue - 2, new[] { int.MaxValue - 1, int.MaxValue, 1, 2, 3, 4 }, 5)]

@@ -12,8 +12,12 @@ namespace Whirl.Tests.Korvane;
 /// </summary>
 internal sealed class ReminderBed : IDisposable
 {
-    public ReminderBed(bool service = true, string? busAddress = null, Action<KorvaneTestbed>? beforeStart = null)
+    private readonly bool game;
+
+    /// <param name="game">With the game's daily reminders; without, the reminders wrapper alone.</param>
+    public ReminderBed(bool service = true, string? busAddress = null, Action<KorvaneTestbed>? beforeStart = null, bool game = true)
     {
+        this.game = game;
         Bus = new SessionBus();
         if (service)
         {
@@ -79,6 +83,9 @@ internal sealed class ReminderBed : IDisposable
     private void Wire()
     {
         Runtime.Clock = () => Now;
-        Runtime.CreateNode("Notifications").AddComponent<Notifications>();
+        if (game)
+        {
+            Runtime.CreateNode("Notifications").AddComponent<Notifications>();
+        }
     }
 }

@@ -65,23 +65,26 @@ public sealed class ReviewTests
     }
 
     [Theory]
-    [InlineData(true, false, 0)]
-    [InlineData(false, true, 1)]
-    public void A_refused_forced_request_or_a_failed_launch_opens_the_store_page_once(bool infoFails, bool launchFails, int launches)
+    [InlineData(true, false, 0, "com.example.whirl")]
+    [InlineData(false, true, 1, "com.example.whirl")]
+    [InlineData(true, false, 0, "")]
+    public void A_refused_forced_request_or_a_failed_launch_opens_the_store_page_once(bool infoFails, bool launchFails, int launches, string appId)
     {
         using var bed = Bed(out var opened, s =>
         {
             s.ReviewInfoFails = infoFails;
             s.ReviewLaunchFails = launchFails;
-            s.StoreAppId = "com.example.whirl";
+            s.StoreAppId = appId;
         });
+        bed.Runtime.Application.Identifier = "com.whirlarena.desktop";
         bed.Step();
         bed.Steps(40);
 
         KorvaneSDK.ReviewGame();
         bed.Steps(60);
 
-        Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.example.whirl" }, opened);
+        string id = appId.Length > 0 ? appId : "com.whirlarena.desktop";
+        Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=" + id }, opened);
         Assert.Equal(launches, bed.Review.Store.Launches);
         Assert.False(Dialog(bed).Visible);
     }

@@ -2,8 +2,6 @@ using System.Numerics;
 using Whirl.Engine;
 using Whirl.Engine.Navigation;
 using Whirl.Engine.Physics;
-using Whirl.Engine.UI;
-using Korvane;
 
 namespace Whirl.Game;
 
@@ -52,18 +50,9 @@ public sealed class Autopilot : Component
     // How far ahead the spinner's own drift is checked, seconds.
     private const float DriftSeconds = 0.3f;
 
-    // How often a newcomer's aim strays anew, seconds.
-    private const float StrayInterval = 0.6f;
-
     private readonly List<EnemyScript> bots = new();
-    // What the pilot decided over the last second, for a pilot that reacts late.
-    private readonly Vector3[] seenDirs = new Vector3[128];
-    private readonly float[] seenTimes = new float[128];
-    private int seenHead;
-    private int seenCount;
-    private Rng? noise;
-    private float nextStray;
-    private float stray;
+    private readonly PilotReflexes reflexes = new();
+    private readonly PilotScreens screens = new();
     private RigidBody? rb;
     private readonly List<Hurdle01> hurdles = new();
     private readonly List<ExplodingRadius> blasts = new();
@@ -72,8 +61,6 @@ public sealed class Autopilot : Component
     private float nextLook;
     private bool started;
     private bool continued;
-    private AdOverlay? overlay;
-    private float nextAdLook;
 
     static Autopilot()
     {
@@ -100,96 +87,19 @@ public sealed class Autopilot : Component
             case GameState.Idle when autoStart && !started && inState >= StartDelay:
                 // A full-window ad, a new-spinner celebration or the shop it opens covers the
                 // menu: close them first, as a player would.
-                if (!AdInTheWay() && !MenuCovered())
+                if (!screens.AdInTheWay(Runtime) && !PilotScreens.MenuCovered())
                 {
                     started = true;
-                    PressPlay();
+                    PilotScreens.PressPlay();
                 }
                 break;
             case GameState.Start:
                 Steer();
                 break;
             case GameState.Over or GameState.Won when autoRestart && !continued && inState >= ContinueDelay:
-                Continue(inState);
+                continued = screens.Continue(Runtime, inState - ContinueDelay >= NoControlSeconds);
                 break;
         }
-    }
-
-    /// <summary>
-    /// The end screen's plain continue control (TRY AGAIN, NEXT LEVEL) once it is there; no offer
-    /// and no video is taken. Without such a control (a scene with no screens) the level is
-    /// reloaded directly.
-    /// </summary>
-    private void Continue(float inState)
-    {
-        if (AdInTheWay())
-        {
-            return;
-        }
-        var retry = UIManager.instance?.retryRect;
-        var button = retry?.Node.GetComponent<Button>();
-        if (button != null && retry!.Node.ActiveInHierarchy && retry.Node.LocalScale.X >= 0.99f && button.IsInteractable())
-        {
-            continued = true;
-            button.Click();
-            return;
-        }
-        if (button == null || inState >= ContinueDelay + NoControlSeconds)
-        {
-            continued = true;
-            Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveScene.BuildIndex);
-        }
-    }
-
-    /// <summary>Whether a celebration or the shop covers the menu; the one on top is closed (AWESOME!, then the shop's close).</summary>
-    private static bool MenuCovered()
-    {
-        if (UnlockedSpinner.instance is { popupShown: true } celebration)
-        {
-            celebration.Close();
-            return true;
-        }
-        if (SkinsPanel.instance is { IsOpen: true } shop)
-        {
-            shop.Hide();
-            return true;
-        }
-        return false;
-    }
-
-    /// <summary>Whether a full-window ad covers the game; its close control is pressed as soon as it is allowed.</summary>
-    private bool AdInTheWay()
-    {
-        if (Time.GameTime >= nextAdLook || overlay is { IsDestroyed: true })
-        {
-            nextAdLook = Time.GameTime + LookInterval;
-            var overlays = Runtime.FindObjectsOfType<AdOverlay>();
-            overlay = overlays.Count > 0 ? overlays[0] : null;
-        }
-        var network = overlay?.network;
-        if (network == null || network.Showing == AdFormat.None)
-        {
-            return false;
-        }
-        if (network.CanClose)
-        {
-            overlay!.CloseButton.Click();
-        }
-        return true;
-    }
-
-    /// <summary>What the Play control does: the tutorial call-outs, then the match 2.3 s later.</summary>
-    private static void PressPlay()
-    {
-        if (UIManager.instance is { } ui)
-        {
-            ui.ShowTutorial();
-        }
-        else
-        {
-            GameManager.Tutorial();
-        }
-        GameManager.instance?.Play();
     }
 
     private void Steer()
@@ -205,15 +115,7 @@ public sealed class Autopilot : Component
             nextLook = Time.GameTime + LookInterval;
             FindBots();
         }
-        var dir = Decide(surface);
-        if (skill.AimErrorDegrees > 0f && dir != Vector3.Zero)
-        {
-            dir = Turn(dir, AimError());
-        }
-        if (skill.ReactionDelay > 0f)
-        {
-            dir = Delayed(dir);
-        }
+        var dir = reflexes.Apply(Decide(surface), Time.GameTime, skill, Runtime.Random.Seed);
         if (dir == Vector3.Zero)
         {
             return;
@@ -293,42 +195,7 @@ public sealed class Autopilot : Component
 
     private static readonly float[] HomeMargins = { 2.5f, 1.5f, 0.8f };
 
-    /// <summary>The aim's stray: a fresh angle every while, within the skill's spread.</summary>
-    private float AimError()
-    {
-        if (Time.GameTime >= nextStray)
-        {
-            noise ??= new Rng(unchecked(Runtime.Random.Seed * 31 + 17));
-            nextStray = Time.GameTime + StrayInterval;
-            stray = noise.Range(-skill.AimErrorDegrees, skill.AimErrorDegrees);
-        }
-        return stray;
-    }
-
-    /// <summary>What was decided <see cref="PilotSkill.ReactionDelay"/> ago (nothing until then).</summary>
-    private Vector3 Delayed(Vector3 now)
-    {
-        float t = Time.GameTime;
-        seenTimes[seenHead] = t;
-        seenDirs[seenHead] = now;
-        seenHead = (seenHead + 1) % seenDirs.Length;
-        if (seenCount < seenDirs.Length)
-        {
-            seenCount++;
-        }
-        // Newest first: the first decision old enough is the one acted on.
-        for (int i = 1; i <= seenCount; i++)
-        {
-            int at = (seenHead - i + seenDirs.Length) % seenDirs.Length;
-            if (t - seenTimes[at] >= skill.ReactionDelay - 1e-4f)
-            {
-                return seenDirs[at];
-            }
-        }
-        return Vector3.Zero;
-    }
-
-    private static Vector3 Turn(Vector3 dir, float degrees)
+    internal static Vector3 Turn(Vector3 dir, float degrees)
     {
         float a = degrees * Mathx.Deg2Rad;
         float c = MathF.Cos(a), s = MathF.Sin(a);

@@ -12,6 +12,7 @@ public sealed class LocalNotificationCenter
 {
     private readonly ReminderFile file;
     private readonly List<NotificationChannel> channels = new();
+    private int changes;
 
     public LocalNotificationCenter(string dataFolder, DesktopNotifier notifier)
     {
@@ -26,6 +27,9 @@ public sealed class LocalNotificationCenter
     public IReadOnlyList<NotificationChannel> Channels => channels;
 
     public bool IsInitialized { get; private set; }
+
+    /// <summary>Counts the changes this process made to the pending list.</summary>
+    public int Changes => changes;
 
     /// <summary>The desktop's notification service answered at start-up.</summary>
     public bool IsSupported { get; private set; }
@@ -132,7 +136,12 @@ public sealed class LocalNotificationCenter
     {
         try
         {
-            return file.Update(change);
+            bool changed = file.Update(change);
+            if (changed)
+            {
+                Interlocked.Increment(ref changes);
+            }
+            return changed;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
