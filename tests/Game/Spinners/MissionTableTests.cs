@@ -30,3 +30,38 @@ public sealed class MissionTableTests
         Assert.Contains("  64.3", row);
     }
 }
+
+[Collection("Runtime")]
+public sealed class MissionTableRunTests
+{
+    [Fact]
+    public void The_table_has_a_row_per_mission_between_its_header_and_its_verdict()
+    {
+        using var quiet = new Whirl.Tests.Support.TestRuntime();
+        var output = new StringWriter();
+        var rows = MissionTable.Run(1, 2, 3, 6, output, PilotSkill.Newcomer);
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
+        Assert.Equal("pilot newcomer, 1 levels per mission, seed 6", lines[0]);
+        Assert.Equal(MissionTable.Header, lines[1]);
+        Assert.Equal(new[] { 2, 3 }, rows.Select(r => r.Mission));
+        Assert.Equal(MissionTable.Row(rows[0]), lines[2]);
+        Assert.Equal(MissionTable.Row(rows[1]), lines[3]);
+        Assert.Equal(MissionTable.Verdict(rows), lines[4]);
+        Assert.Equal(5, lines.Count);
+    }
+
+    [Fact]
+    public void A_fresh_install_plays_its_first_level_from_the_splash_and_counts_the_win()
+    {
+        using var quiet = new Whirl.Tests.Support.TestRuntime();
+        var output = new StringWriter();
+        int won = FreshInstalls.Run(2, 3, output);
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.All(lines.Take(2), l => Assert.Contains("\"level\":1,\"mission\":1,", l));
+        Assert.Equal(won, lines.Take(2).Count(l => l.Contains("\"result\":\"won\"")));
+        Assert.Contains("\"installs\":2,\"firstLevelsWon\":" + won, lines[2]);
+    }
+}
