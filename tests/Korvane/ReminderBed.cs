@@ -19,25 +19,35 @@ internal sealed class ReminderBed : IDisposable
     {
         this.game = game;
         Bus = new SessionBus();
-        if (service)
+        try
         {
-            Service = NotificationServiceStandIn.Start(Bus.Address);
+            if (service)
+            {
+                Service = NotificationServiceStandIn.Start(Bus.Address);
+            }
+            string address = busAddress ?? Bus.Address;
+            Bed = new KorvaneTestbed(s => s.NotificationBusAddress = address, buildServices: beforeStart == null);
+            if (beforeStart != null)
+            {
+                beforeStart(Bed);
+                Bed.Restart();
+            }
+            Wire();
         }
-        string address = busAddress ?? Bus.Address;
-        Bed = new KorvaneTestbed(s => s.NotificationBusAddress = address, buildServices: beforeStart == null);
-        if (beforeStart != null)
+        catch
         {
-            beforeStart(Bed);
-            Bed.Restart();
+            // A half-built bed must not leave its bus daemon running.
+            Service?.Dispose();
+            Bus.Dispose();
+            throw;
         }
-        Wire();
     }
 
     public SessionBus Bus { get; }
 
-    public NotificationServiceStandIn? Service { get; }
+    public NotificationServiceStandIn? Service { get; private set; }
 
-    public KorvaneTestbed Bed { get; }
+    public KorvaneTestbed Bed { get; } = null!;
 
     public Runtime Runtime => Bed.Runtime;
 

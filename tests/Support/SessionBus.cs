@@ -39,6 +39,8 @@ public sealed class SessionBus : IDisposable
             throw new InvalidOperationException("dbus-daemon printed no address: " + daemon.StandardError.ReadToEnd());
         }
         Address = line.Result.Trim();
+        // A test run that ends without disposing still takes its daemons down.
+        AppDomain.CurrentDomain.ProcessExit += StopOnExit;
     }
 
     public string Folder { get; }
@@ -46,8 +48,11 @@ public sealed class SessionBus : IDisposable
     /// <summary>The bus address, as DBUS_SESSION_BUS_ADDRESS would hold it.</summary>
     public string Address { get; } = "";
 
+    private void StopOnExit(object? sender, EventArgs e) => Dispose();
+
     public void Dispose()
     {
+        AppDomain.CurrentDomain.ProcessExit -= StopOnExit;
         try
         {
             if (!daemon.HasExited)
