@@ -17,6 +17,9 @@ public sealed partial class UIManager
     public const float RetryBackSeconds = 4f;
 
     public const string GameOverPlacement = "GameOver";
+
+    /// <summary>The retry caption once the game-over offer has gone.</summary>
+    public const string RetryAloneCaption = "TRY AGAIN";
     public const string GameWonPlacement = "GameWon";
 
     /// <summary>The offer the last game-over screen made.</summary>
@@ -25,6 +28,7 @@ public sealed partial class UIManager
     private void GameOverScreen()
     {
         darkBG?.SetActive(true);
+        KillFeed.SetShown(false);
         ShowLevelXPBar(true);
         ShowBalance();
         bool tall = EndScreenRules.IsTall(ScreenAspect());
@@ -128,8 +132,21 @@ public sealed partial class UIManager
             }
             // The pulse in progress would fight the shrink for the scale.
             offer.Node.KillTweens();
-            offer.TweenScale(Vector3.Zero, ANIM_DUR).OnComplete(() => offer.Node.Destroy());
+            offer.TweenScale(Vector3.Zero, ANIM_DUR).OnComplete(() =>
+            {
+                offer.Node.Destroy();
+                RetryCaptionAlone();
+            });
         });
+    }
+
+    /// <summary>With the offer gone there is nothing left to decline: the caption says what it does.</summary>
+    private void RetryCaptionAlone()
+    {
+        if (Live(retryTextRect) && retryTextCaption != null)
+        {
+            retryTextCaption.Value = RetryAloneCaption;
+        }
     }
 
     private void RetryCaptionIn(bool tall)
@@ -151,6 +168,7 @@ public sealed partial class UIManager
     private void GameWonScreen()
     {
         darkBG?.SetActive(true);
+        KillFeed.SetShown(false);
         ShowLevelXPBar(false);
         ShowBalance();
         gwRewardRect?.TweenAnchoredPositionY(290f, ANIM_DUR);

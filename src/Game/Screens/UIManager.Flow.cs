@@ -157,6 +157,7 @@ public sealed partial class UIManager
             case GameState.Start:
             case GameState.Pause:
                 darkBG?.SetActive(false);
+                KillFeed.SetShown(true);
                 GameStart();
                 break;
             case GameState.Over:

@@ -63,6 +63,9 @@ public sealed partial class UIManager : Component
 
     /// <summary>The words on the Retry control: it reads as a retry after a loss and as the next level after a win.</summary>
     public Text? retryCaption;
+
+    /// <summary>The words of the retry caption under a game-over offer.</summary>
+    public Text? retryTextCaption;
     public RectTransform? retryTextRect;
     public RectTransform? reviveRect;
     public Image? reviveProgress;

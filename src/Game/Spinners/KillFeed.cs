@@ -88,6 +88,18 @@ public sealed class KillFeed : Component
         posY -= RowStep;
     }
 
+    /// <summary>
+    /// Shows or hides the rows on screen: an end card covers the match, and rows still fading
+    /// out would show through its backdrop and run under its ribbon.
+    /// </summary>
+    public static void SetShown(bool shown)
+    {
+        if (instance?.canvas is { } rows)
+        {
+            rows.SetActive(shown);
+        }
+    }
+
     /// <summary>New rows appear <paramref name="_posY"/> units lower (the platform timer's room); rows shown stay.</summary>
     public static void SetInitPos(int _posY)
     {

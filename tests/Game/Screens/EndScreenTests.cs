@@ -1,5 +1,7 @@
 using System.Numerics;
 using Korvane;
+using Whirl.Engine;
+using Whirl.Engine.UI;
 using Whirl.Game;
 using K = Whirl.Game.K;
 
@@ -289,5 +291,55 @@ public sealed class EndScreenTests
         Assert.Equal(2, level.Prefs.GetInt(K.Prefs.MissionId));
         Assert.NotSame(first, UIManager.instance);
         Assert.Equal("LEVEL 2", UIManager.instance!.levelText!.Value);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Kill_feed_rows_leave_the_screen_under_an_end_card_and_a_revive_brings_them_back(bool won)
+    {
+        using var level = new ScreenScene(AdsMode.Instant).Load();
+        KillFeedLayout.Build(level.Runtime);
+        level.StartMatch();
+        KillFeed.Kill(Color.Red, "Player", Color.Blue, "Bot", mine: true, meDead: false);
+        level.Frames(2);
+        var row = level.Runtime.FindObjectOfType<KillFeedRow>()!;
+        Assert.True(row.Node.ActiveInHierarchy);
+
+        // The row is still in its shown time when the card comes in.
+        if (won)
+        {
+            level.Win(settle: 1.1);
+        }
+        else
+        {
+            level.Lose(settle: 1.6);
+        }
+        Assert.False(row.Node.IsDestroyed);
+        Assert.False(row.Node.ActiveInHierarchy);
+
+        if (!won)
+        {
+            level.Gm.gameState = GameState.Pause;
+            level.Frame();
+            KillFeed.Kill(Color.Red, "Bot", Color.Blue, "Player", mine: false, meDead: true);
+            level.Frames(2);
+            Assert.All(level.Runtime.FindObjectsOfType<KillFeedRow>(), r => Assert.True(r.Node.ActiveInHierarchy));
+        }
+    }
+
+    [Fact]
+    public void Once_the_revive_offer_has_gone_the_caption_no_longer_declines_it()
+    {
+        using var level = new ScreenScene(AdsMode.Instant).Load();
+        var ui = level.Ui;
+        level.Lose(settle: 1.5 + 2.5 + 0.45);
+        Assert.Equal(GameOverOffer.Revive, ui.lastOffer);
+        var caption = ui.retryTextCaption!;
+        Assert.Equal("NO, THANKS", caption.Value);
+
+        level.Seconds(3.0);
+        Assert.True(ui.reviveRect!.Node.IsDestroyed);
+        Assert.Equal("TRY AGAIN", caption.Value);
     }
 }

@@ -213,4 +213,29 @@ public sealed class LayoutTests
         Assert.InRange(plate.Color.A, 0.75f, 1f);
         Assert.Equal(1f, row.nameText!.Color.A, 2);
     }
+
+    /// <summary>Contrast of two colours as the web's readability guideline measures it (1 to 21).</summary>
+    private static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+        float la = Luminance(a);
+        float lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    [Fact]
+    public void The_shops_owned_count_reads_on_its_bar_when_empty_and_when_full()
+    {
+        using var level = new ScreenScene().Load();
+        level.Click("Shop");
+        level.Seconds(1.0);
+        var owned = level.Node("Owned");
+        var count = level.Runtime.FindObjectOfType<SkinsPanel>()!.purchasedSpinnersCountText!;
+        var track = owned.Find("Track")!.GetComponent<Image>()!;
+        var fill = level.Runtime.FindObjectOfType<SkinsPanel>()!.purchasedSpinnersCountSlider!.FillRect!.Node.GetComponent<Image>()!;
+
+        Assert.True(Contrast(count.Color, track.Color) >= 4.5f, $"count on the track: {Contrast(count.Color, track.Color):0.0}");
+        Assert.True(Contrast(count.Color, fill.Color) >= 3f, $"count on the fill: {Contrast(count.Color, fill.Color):0.0}");
+    }
 }

@@ -37,7 +37,7 @@ internal static class EndScreenLayout
         var caption = UiKit.Rect(screens.Node, "RetryCaption", UiKit.Bottom, new Vector2(0f, -200f), new Vector2(520f, 110f));
         UiKit.Paint(caption, null, Color.Clear, catchesPointer: true);
         caption.Node.AddComponent<SoundButton>().onClick.AddListener(() => GameManager.instance?.Retry());
-        UiKit.Label(caption.Node, "Text", UiKit.Center, Vector2.Zero, new Vector2(520f, 100f), "NO, THANKS", 52f, Color.White.WithAlpha(0.9f), shadow: true);
+        ui.retryTextCaption = UiKit.Label(caption.Node, "Text", UiKit.Center, Vector2.Zero, new Vector2(520f, 100f), "NO, THANKS", 52f, Color.White.WithAlpha(0.9f), shadow: true);
         UiKit.Paint(UiKit.Rect(caption.Node, "Underline", UiKit.Center, new Vector2(0f, -34f), new Vector2(300f, 5f)), UiShapes.Rounded(2f), Color.White.WithAlpha(0.6f), ImageType.Sliced);
         ui.retryTextRect = caption;
     }

@@ -85,7 +85,8 @@ internal static class ShopLayout
     {
         var block = UiKit.Rect(panel, "Owned", UiKit.TopRight, new Vector2(-370f, -96f), new Vector2(330f, 70f));
         var track = UiKit.Stretch(block.Node, "Track");
-        var slider = Bar(track, UiPalette.Hex(0xDDE1F6), UiPalette.Purple, 7f);
+        // A dark track like the coin pill's: the white count reads on it at any fill.
+        var slider = Bar(track, UiPalette.Navy, UiPalette.Purple, 7f);
         var text = UiKit.Label(block.Node, "Count", UiKit.Center, new Vector2(0f, 2f), new Vector2(300f, 64f), "0/31", 44f, Color.White, shadow: true,
             shadowColor: UiPalette.Darker(UiPalette.Purple, 0.6f).WithAlpha(0.8f));
         return (text, slider);
