@@ -25,6 +25,18 @@ public sealed class TuningTablesTests
     }
 
     [Fact]
+    public void The_last_mission_of_the_table_takes_its_own_count_after_an_earlier_level()
+    {
+        using var level = new LevelScene();
+        level.Prefs.SetInt(K.Prefs.MissionId, 4);
+        level.Load();
+        Assert.Equal(8, PlayersSpawner.numEnemies);
+        level.Prefs.SetInt(K.Prefs.MissionId, 5);
+        level.Reload();
+        Assert.Equal(9, PlayersSpawner.numEnemies);
+    }
+
+    [Fact]
     public void A_mission_beyond_the_table_keeps_the_count_of_the_level_before_it_in_this_process()
     {
         using var level = new LevelScene();
