@@ -5,10 +5,11 @@ using Whirl.Game;
 namespace Whirl.Bench;
 
 /// <summary>
-/// One frame of a running match (the whole level scene: spinners' logic and path planning,
-/// physics, the HUD and the world labels) with 10 and with 100 spinners; targets 0.5 ms and
-/// 3 ms, and no steady allocation beyond 1 KB a frame. The match is rebuilt when too many bots
-/// have fallen for the count to stand.
+/// One frame of a running match (the whole level scene: every bot playing with its path
+/// planning, the piloted player, three hurdles, a platform with a hole, physics, the HUD and the
+/// world labels) with 10 and with 100 spinners; targets 0.5 ms and 3 ms, and no steady
+/// allocation beyond 1 KB a frame. The match is rebuilt when it ends or too many bots have
+/// fallen for the count to stand.
 /// </summary>
 [MemoryDiagnoser]
 public class MatchBench
@@ -22,7 +23,18 @@ public class MatchBench
     public void Setup()
     {
         Log.SetSinks();
-        scene = new MatchScene(Spinners);
+        scene = Fresh();
+    }
+
+    // A scene that is not the crowded match the figure names must not be timed.
+    private MatchScene Fresh()
+    {
+        var s = new MatchScene(Spinners);
+        if (s.PlayingBots != Spinners - 1 || s.Hurdles == 0)
+        {
+            throw new InvalidOperationException($"MatchBench: {s.PlayingBots} of {Spinners - 1} bots playing and {s.Hurdles} hurdles; the scene is not a full match.");
+        }
+        return s;
     }
 
     [IterationSetup]
@@ -31,7 +43,7 @@ public class MatchBench
         if (GameManager.GetGameState() != GameState.Start || scene.LiveBots < (Spinners - 1) * 0.8f)
         {
             scene.Dispose();
-            scene = new MatchScene(Spinners);
+            scene = Fresh();
         }
     }
 

@@ -6,9 +6,11 @@ using Whirl.Game;
 namespace Whirl.Bench;
 
 /// <summary>
-/// A running match of a given number of spinners for the benchmarks: the real level scene, on
-/// one wide round platform with a spawn point for every spinner, at a mission without a shrink
-/// schedule, started and run until every bot is in play.
+/// A running match of a given number of spinners for the benchmarks, as crowded as a real one:
+/// the real level scene on one wide round platform with a hole in its middle, three hurdles, a
+/// spawn point for every spinner, at a mission without a shrink schedule; every bot is spawned
+/// before the match starts, so all of them hear the start and play, and the pilot steers the
+/// player as --autoplay does.
 /// </summary>
 internal sealed class MatchScene : IDisposable
 {
@@ -20,6 +22,7 @@ internal sealed class MatchScene : IDisposable
     {
         folder = Path.Combine(Path.GetTempPath(), "whirl-bench-" + Guid.NewGuid().ToString("N"));
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = folder });
+        Autopilot.autoplay = true;
         Host = new HeadlessHost(Runtime);
         Runtime.Prefs.SetInt(K.Prefs.MissionId, 12);
         Runtime.Prefs.SetInt(K.Prefs.Platform, 0);
@@ -28,7 +31,6 @@ internal sealed class MatchScene : IDisposable
         {
             var spawner = ArenaSceneParts.Build(runtime);
             spawner.platforms = new[] { PlatformTemplate.Create(design) };
-            spawner.hurdleTemplates = Array.Empty<Template>();
             SpinnerSceneParts.Build(runtime);
             ScreenSceneParts.Build(runtime);
             runtime.CreateNode("GameManager").AddComponent<GameManager>();
@@ -39,17 +41,28 @@ internal sealed class MatchScene : IDisposable
         // A fresh store at this mission earns a challenge spinner; close its celebration as a
         // player would before playing (its fireworks are menu work, not the match's).
         UnlockedSpinner.instance?.Close();
+        // Bots spawn from the tutorial on, 0.13 s apart; a bot spawned after the start never
+        // hears it and idles, so a crowd must be all in before Play, as the real few are.
         GameManager.Tutorial();
+        Host.RunUntil(() => Runtime.FindObjectsOfType<EnemyScript>().Count >= spinners - 1, 60 * 60);
         GameManager.instance!.Play();
         Host.RunUntil(() => GameManager.GetGameState() == GameState.Start, 600);
-        // The player stands by (no one steers it), and the match must not end under the benchmark.
-        if (PlayersSpawner.instance?.playerSpawned?.GetComponent<PlayerScript>() is { } player)
+        // The level is over for good when it ends: the pilot must not press on to the next.
+        if (PlayersSpawner.instance?.playerSpawned?.GetComponent<Autopilot>() is { } pilot)
         {
-            player.Enabled = false;
+            pilot.autoRestart = false;
         }
-        // Every bot spawned and settled.
-        Host.RunFrames(60 + (int)(spinners * 0.13f * 60f));
+        // Every bot on its way.
+        Host.RunFrames(30);
     }
+
+    /// <summary>Bots in the match that have not fallen.</summary>
+    public int Bots => Runtime.FindObjectsOfType<EnemyScript>().Count;
+
+    /// <summary>Bots that heard the start and are playing (not standing idle).</summary>
+    public int PlayingBots => Runtime.FindObjectsOfType<EnemyScript>().Count(e => !e.IsDead && e.alive);
+
+    public int Hurdles => Runtime.FindObjectsOfType<Hurdle01>().Count;
 
     public Runtime Runtime { get; }
 
@@ -63,10 +76,11 @@ internal sealed class MatchScene : IDisposable
     private static PlatformDesign Arena(int spinners)
     {
         float radius = 12f + 1.6f * MathF.Sqrt(spinners);
-        var spawn = new List<Vector2> { Vector2.Zero, new(0f, -2.5f) };
+        float hole = radius * 0.18f;
+        var spawn = new List<Vector2> { new(0f, -hole - 2f), new(0f, -hole - 4.5f) };
         for (int ring = 1; spawn.Count < spinners + 2; ring++)
         {
-            float r = 2.5f * ring;
+            float r = hole + 1.5f + 2.5f * ring;
             int count = (int)(MathF.Tau * r / 2.2f);
             for (int i = 0; i < count && spawn.Count < spinners + 2; i++)
             {
@@ -91,9 +105,11 @@ internal sealed class MatchScene : IDisposable
         {
             Name = "BenchArena" + spinners,
             Outline = outline,
+            Holes = new[] { PlatformHole.Disc(Vector2.Zero, hole) },
             SpawnPoints = spawn.ToArray(),
             TargetsCenter = Vector2.Zero,
             TargetPoints = targets,
+            HurdlePoints = new[] { new Vector3(radius * 0.55f, radius * 0.1f, 0f), new Vector3(-radius * 0.5f, radius * 0.3f, 45f), new Vector3(radius * 0.1f, -radius * 0.6f, 90f) },
             Theme = round.Theme,
         };
     }

@@ -12,11 +12,13 @@ using RigidBody = Whirl.Engine.Physics.RigidBody;
 namespace Whirl.Bench;
 
 /// <summary>
-/// One physics step of upright spinners steering across a platform: through our layer (a full
-/// runtime frame of one step: the steering components' OnPhysicsStep, the sync to Jitter, the
-/// step, the write-back, contact bookkeeping and dispatch) and with plain Jitter2 on the same
-/// bodies, settings and steering. Both get exactly the same inputs, so both simulations play
-/// out the same; the Ratio column is our layer's cost over plain Jitter2.
+/// One physics step of upright spinners steering across a platform ringed by the rim's trigger
+/// band: through our layer (a full runtime frame of one step: the steering components'
+/// OnPhysicsStep, the sync to Jitter, the step, the write-back, contact and trigger bookkeeping
+/// and dispatch) and with plain Jitter2 doing the same work by hand (the same bodies, settings,
+/// steering, deterministic solver, compacted pair table, and the band's boxes kept out of the
+/// contacts and tested for overlap after each step). Both get exactly the same inputs, so both
+/// simulations play out the same; the Ratio column is our layer's cost over plain Jitter2.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
@@ -24,6 +26,9 @@ public class PhysicsBench
     private const float Dt = 0.02f;
     private const float Thrust = 200f;   // 6000 × (1/60) × 2, as the spinners push
     private const float MaxSpeed = 5f;
+    private const float BandWidth = 1f;
+    private const float BandHeight = 2f;
+    private const int BandBoxesPerSide = 4;
 
     private Runtime ours = null!;
     private Runtime oursThreaded = null!;
@@ -50,6 +55,10 @@ public class PhysicsBench
             plain.Step(false);
             plainThreaded.Step(true);
         }
+        // Like with like: both single-threaded runs must still agree after their warm-up.
+        var (a, b) = Positions();
+        float drift = a.Zip(b, (p, q) => Vector3.Distance(p, q)).DefaultIfEmpty().Max();
+        Console.WriteLine($"// PhysicsBench {Spinners}: largest position difference between the two after 100 steps {drift:0.######}; band overlaps {plain.Overlaps}");
     }
 
     [GlobalCleanup]
@@ -89,6 +98,23 @@ public class PhysicsBench
             c.Center = new Vector3(0f, -0.5f, 0f);
             c.Friction = SpinnerPhysics.PlatformFriction;
         });
+        var band = runtime.CreateNode("Borders");
+        band.AddComponent<RigidBody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+            b.Constraints = RigidBodyConstraints.FreezeAll;
+        });
+        foreach (var (centre, size) in Band(Side))
+        {
+            var box = runtime.CreateNode("Border", band);
+            box.LocalPosition = centre;
+            box.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = size;
+                c.IsTrigger = true;
+            });
+        }
         var course = new Course(Spinners, Side);
         for (int i = 0; i < Spinners; i++)
         {
@@ -111,6 +137,21 @@ public class PhysicsBench
             });
         }
         return runtime;
+    }
+
+    /// <summary>The rim band: boxes just inside each edge of the square platform, standing on it.</summary>
+    private static IEnumerable<(Vector3 Centre, Vector3 Size)> Band(float side)
+    {
+        float length = side / BandBoxesPerSide;
+        float inset = side * 0.5f - BandWidth * 0.5f;
+        for (int i = 0; i < BandBoxesPerSide; i++)
+        {
+            float along = -side * 0.5f + length * (i + 0.5f);
+            yield return (new Vector3(along, BandHeight * 0.5f, inset), new Vector3(length, BandHeight, BandWidth));
+            yield return (new Vector3(along, BandHeight * 0.5f, -inset), new Vector3(length, BandHeight, BandWidth));
+            yield return (new Vector3(inset, BandHeight * 0.5f, along), new Vector3(BandWidth, BandHeight, length));
+            yield return (new Vector3(-inset, BandHeight * 0.5f, along), new Vector3(BandWidth, BandHeight, length));
+        }
     }
 
     /// <summary>Deterministic starts and targets shared by both variants.</summary>
@@ -145,7 +186,8 @@ public class PhysicsBench
             h *= 0x5bd1e995;
             h ^= h >> 15;
             float u = (h & 0xFFFF) / 65535f - 0.5f, v = (h >> 16) / 65535f - 0.5f;
-            return new Vector3(u * side * 0.8f, 0f, v * side * 0.8f);
+            // Out to the rim, so spinners pass through the band as they do at a platform's edge.
+            return new Vector3(u * side * 0.96f, 0f, v * side * 0.96f);
         }
 
         /// <summary>The steering both variants run: face the target, thrust, cap the speed.</summary>
@@ -191,12 +233,20 @@ public class PhysicsBench
         }
     }
 
-    /// <summary>The same platform, bodies and steering straight on Jitter2.</summary>
+    /// <summary>The same platform, band, bodies and steering straight on Jitter2.</summary>
     private sealed class PlainScene : IDisposable
     {
         private readonly World world;
         private readonly List<JBody> bodies = new();
         private readonly Course course;
+        private readonly JBody band;
+        private readonly List<RigidBodyShape> bandShapes = new();
+        private readonly PairSetCompactor compactor;
+        private readonly List<Jitter2.Collision.IDynamicTreeProxy> candidates = new();
+        private readonly HashSet<(RigidBodyShape, RigidBodyShape)> overlaps = new();
+
+        /// <summary>Band overlaps seen in the last step (what our layer reports as trigger stays).</summary>
+        public int Overlaps => overlaps.Count;
 
         public PlainScene(int count, float side)
         {
@@ -206,7 +256,20 @@ public class PhysicsBench
                 Gravity = new JVector(0f, SpinnerPhysics.Gravity, 0f),
                 AllowDeactivation = false,
                 EnableAuxiliaryContactPoints = false,
+                // As our world: repeatable solving and a pair table kept to its pairs' size.
+                SolveMode = SolveMode.Deterministic,
             };
+            compactor = new PairSetCompactor(world.DynamicTree);
+            band = world.CreateRigidBody();
+            foreach (var (centre, size) in Band(side))
+            {
+                var shape = new TransformedShape(new BoxShape(size.X, size.Y, size.Z), centre);
+                bandShapes.Add(shape);
+                band.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            band.MotionType = MotionType.Kinematic;
+            band.AffectedByGravity = false;
+            world.BroadPhaseFilter = new BandFilter(band);
             var platform = world.CreateRigidBody();
             platform.AddShape(new TransformedShape(new BoxShape(side, 1f, side), new JVector(0f, -0.5f, 0f)), MassInertiaUpdateMode.Preserve);
             platform.MotionType = MotionType.Static;
@@ -242,7 +305,42 @@ public class PhysicsBench
                 b.Data.Orientation = Quaternion.Normalize(facing);
                 b.Velocity = v;
             }
+            compactor.Compact();
             world.Step(Dt, threaded);
+            DetectBand();
+        }
+
+        // The band touches nothing; what stands in it is found by an exact overlap test.
+        private void DetectBand()
+        {
+            overlaps.Clear();
+            JQuaternion orientation = band.Orientation;
+            JVector position = band.Position;
+            foreach (var shape in bandShapes)
+            {
+                candidates.Clear();
+                var box = shape.WorldBoundingBox;
+                world.DynamicTree.Query(candidates, in box);
+                foreach (var candidate in candidates)
+                {
+                    if (candidate is not RigidBodyShape other || other.RigidBody == band || other.RigidBody.MotionType == MotionType.Static)
+                    {
+                        continue;
+                    }
+                    JQuaternion otherOrientation = other.RigidBody.Orientation;
+                    JVector otherPosition = other.RigidBody.Position;
+                    if (Jitter2.Collision.NarrowPhase.Overlap(in shape, in other, in orientation, in otherOrientation, in position, in otherPosition))
+                    {
+                        overlaps.Add((shape, other));
+                    }
+                }
+            }
+        }
+
+        private sealed class BandFilter(JBody band) : Jitter2.Collision.IBroadPhaseFilter
+        {
+            public bool Filter(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b) =>
+                !(a is RigidBodyShape sa && sa.RigidBody == band) && !(b is RigidBodyShape sb && sb.RigidBody == band);
         }
 
         public Vector3[] Positions() => bodies.Select(b => (Vector3)b.Position).ToArray();

@@ -43,6 +43,9 @@ public sealed class DesktopHost
             flags |= ConfigFlags.VSyncHint;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Left to itself raylib stops in its event wait while the window is minimised, and the
+        // game would never see it go or come back; it runs on (without drawing) instead.
+        flags |= ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(keeper.Settings.Width, keeper.Settings.Height, options.Title);
         if (!Raylib.IsWindowReady())
@@ -85,6 +88,7 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(0);
         string? sceneBefore = runtime.Scenes.ActiveScene?.Name;
         bool focused = HasFocus();
+        Log.Info($"Window: opened {(focused ? "in focus" : "without focus")}.");
         runtime.SetFocus(focused);
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -124,16 +128,28 @@ public sealed class DesktopHost
             stats?.EndPhase(FrameStats.Logic);
 
             Raylib.BeginDrawing();
+            // Nothing to show while minimised; the frame still hands over its events.
+            bool visible = !Raylib.IsWindowMinimized();
             preloader.Step(renderer, textures);
-            renderer.Draw(runtime, w, h);
+            if (visible)
+            {
+                renderer.Draw(runtime, w, h);
+            }
+            else
+            {
+                runtime.Debug.Clear();
+            }
             if (stats != null)
             {
                 Rlgl.DrawRenderBatchActive();
                 GlFinish.Run();
                 stats.EndPhase(FrameStats.Scene3D);
             }
-            ui.Draw(w, h);
-            storeNotice.Draw(runtime.Prefs.NotSavedReason, w);
+            if (visible)
+            {
+                ui.Draw(w, h);
+                storeNotice.Draw(runtime.Prefs.NotSavedReason, w);
+            }
             if (stats != null)
             {
                 Rlgl.DrawRenderBatchActive();

@@ -1,0 +1,26 @@
+#!/usr/bin/env bash
+# Prints the figures of the game as a player runs it: the published build (self-contained,
+# compiled ahead of time, as scripts/package.sh makes it), in a fresh data folder.
+#   1. the window under a virtual screen with --autoplay --frame-stats: mean, 95th percentile and
+#      worst frame over the run, all frames and a running match's, split into game logic, 3D
+#      drawing, UI drawing and present; the first frame on screen after the process started;
+#      the level's first frame after the splash;
+#   2. a fresh --simulate 20 --mission 1 process: its summary, whose realTimeFactor counts the
+#      whole process, start-up included.
+# Usage: scripts/figures.sh [FRAMES]   (default 1200 window frames; needs xvfb-run without a display)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+frames=${1:-1200}
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+echo "Publishing..." >&2
+dotnet publish src/Desktop -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o "$work/app" -v quiet -nologo >&2
+run=()
+if [ -z "${DISPLAY:-}" ]; then
+  command -v xvfb-run >/dev/null 2>&1 || { echo "figures.sh: no display and no xvfb-run (apt-get install xvfb xauth)" >&2; exit 1; }
+  run=(xvfb-run -a -s "-screen 0 1280x1024x24")
+fi
+"${run[@]}" "$work/app/whirl-arena" --autoplay --frames "$frames" --frame-stats --data-dir "$work/window"
+echo
+echo "fresh --simulate 20 --mission 1 process:"
+"$work/app/whirl-arena" --simulate 20 --mission 1 --seed 1 | tail -n 1
