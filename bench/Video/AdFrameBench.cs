@@ -6,6 +6,7 @@ using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Raylib_cs;
 using Velvora;
+using Whirl.Desktop.Diagnostics;
 using Whirl.Desktop.Rendering;
 using Whirl.Desktop.UI;
 using Whirl.Desktop.Video;
@@ -19,10 +20,12 @@ namespace Whirl.Bench;
 
 /// <summary>
 /// The menu's in-house ad in the window host (run under a display: <c>xvfb-run -a</c>): one
-/// frame of the main thread drawing the UI with the ad card hidden, shown without its video, and
-/// playing, where every frame hands a new video frame to the picture, uploads it and draws the
-/// card (twice a 30 fps clip's pace, the worst case). "ad ms/frame" is playing less hidden, the
-/// ad's own cost (goal 0.5 ms or less). "ad memory MB" is what one more playing ad adds to the process (goal 30 MB or
+/// frame of the main thread, the runtime frame and the interface drawn into a window-sized
+/// picture and finished, with the ad card hidden and with its video playing, where every frame
+/// hands a new video frame to the picture, uploads it and draws the card (twice a 30 fps clip's
+/// pace, the worst case). Software GL is kept on the main thread, so its rasterizing counts too.
+/// "ad ms/frame" is playing less hidden, the ad's own cost (goal 0.5 ms or less); "video
+/// ms/frame" is playing less the card shown without its video, the video's part of it. "ad memory MB" is what one more playing ad adds to the process (goal 30 MB or
 /// less): a real clip decoding on its worker into its frame queue, the picture and its GPU copy.
 /// </summary>
 [MemoryDiagnoser]
@@ -31,6 +34,9 @@ namespace Whirl.Bench;
 public class AdFrameBench
 {
     private const int WindowWidth = 540, WindowHeight = 960;
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int setenv(string name, string value, int overwrite);
 
     private Runtime runtime = null!;
     private GpuTextureCache textures = null!;
@@ -49,6 +55,8 @@ public class AdFrameBench
             throw new InvalidOperationException("the FFmpeg libraries did not load: " + FfmpegLibraries.Failure);
         }
         Log.SetSinks();
+        // Software GL rasterizes on the calling thread, so all the drawing the ad costs is counted.
+        setenv("LP_NUM_THREADS", "0", 1);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, "ad frame");
@@ -95,12 +103,14 @@ public class AdFrameBench
     [Benchmark]
     public void Frame()
     {
-        // Into a picture of the window's size: the window's own swap is the host's cost, not the ad's.
+        // The interface into a picture of the window's size, finished within the frame; the 3D
+        // scene and the window's swap are the same with or without the ad.
         runtime.RunFrame(1f / 60f);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         ui.Draw(WindowWidth, WindowHeight);
         Raylib.EndTextureMode();
+        GlFinish.Run();
         textures.EndFrame();
     }
 
@@ -174,7 +184,8 @@ public class AdFrameBench
     {
         public Columns()
         {
-            AddColumn(new AdCostColumn());
+            AddColumn(new AdCostColumn("ad ms/frame", "hidden", "Main-thread milliseconds per frame the playing ad adds over the hidden one (medians)"));
+            AddColumn(new AdCostColumn("video ms/frame", "card", "Main-thread milliseconds per frame the playing video adds over the card without it (medians)"));
             AddColumn(new AdMemoryColumn());
         }
     }
@@ -199,16 +210,16 @@ public class AdFrameBench
         public abstract string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style);
     }
 
-    private sealed class AdCostColumn : FigureColumn
+    private sealed class AdCostColumn(string name, string baseline, string legend) : FigureColumn
     {
-        public override string Id => nameof(AdCostColumn);
-        public override string ColumnName => "ad ms/frame";
-        public override string Legend => "Main-thread milliseconds per frame the playing ad adds over the hidden one (medians)";
+        public override string Id => nameof(AdCostColumn) + name;
+        public override string ColumnName => name;
+        public override string Legend => legend;
 
         public override string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
         {
             double? Mean(string ad) => summary.Reports.FirstOrDefault(r => (string)r.BenchmarkCase.Parameters["Ad"] == ad)?.ResultStatistics?.Median;
-            if ((string)benchmarkCase.Parameters["Ad"] != "playing" || Mean("playing") is not double playing || Mean("hidden") is not double hidden)
+            if ((string)benchmarkCase.Parameters["Ad"] != "playing" || Mean("playing") is not double playing || Mean(baseline) is not double hidden)
             {
                 return "-";
             }
