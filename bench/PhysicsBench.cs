@@ -34,6 +34,7 @@ public class PhysicsBench
     private Runtime oursThreaded = null!;
     private PlainScene plain = null!;
     private PlainScene plainThreaded = null!;
+    private int bandSeen;
 
     [Params(10, 100, 1000)]
     public int Spinners { get; set; }
@@ -54,11 +55,12 @@ public class PhysicsBench
             oursThreaded.RunFrame(Dt);
             plain.Step(false);
             plainThreaded.Step(true);
+            bandSeen = Math.Max(bandSeen, plain.Overlaps);
         }
         // Like with like: both single-threaded runs must still agree after their warm-up.
         var (a, b) = Positions();
         float drift = a.Zip(b, (p, q) => Vector3.Distance(p, q)).DefaultIfEmpty().Max();
-        Console.WriteLine($"// PhysicsBench {Spinners}: largest position difference between the two after 100 steps {drift:0.######}; band overlaps {plain.Overlaps}");
+        Console.WriteLine($"// PhysicsBench {Spinners}: largest position difference between the two after 100 steps {drift:0.######}; most spinners in the band at once {bandSeen}");
     }
 
     [GlobalCleanup]
@@ -186,8 +188,8 @@ public class PhysicsBench
             h *= 0x5bd1e995;
             h ^= h >> 15;
             float u = (h & 0xFFFF) / 65535f - 0.5f, v = (h >> 16) / 65535f - 0.5f;
-            // Out to the rim, so spinners pass through the band as they do at a platform's edge.
-            return new Vector3(u * side * 0.96f, 0f, v * side * 0.96f);
+            // Out to the rim and a little past it: spinners cross the band and some fall, as at a platform's edge.
+            return new Vector3(u * side * 1.02f, 0f, v * side * 1.02f);
         }
 
         /// <summary>The steering both variants run: face the target, thrust, cap the speed.</summary>

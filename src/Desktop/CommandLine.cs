@@ -186,6 +186,11 @@ public sealed class CommandLine
                 return null;
             }
         }
+        if (cl.Record != null && (cl.Headless || cl.Simulate != null))
+        {
+            error = "--record records the window; it cannot go with --headless or --simulate";
+            return null;
+        }
         return cl;
     }
 

@@ -311,6 +311,9 @@ public sealed partial class UIManager : Component
         {
             musicImage.Sprite = Sound.musicOn ? musicOn : musicOff;
         }
+        SwitchFace.Show(vibrateImage, Haptics.On);
+        SwitchFace.Show(soundImage, Sound.soundOn);
+        SwitchFace.Show(musicImage, Sound.musicOn);
     }
 
     /// <summary>The desktop has no game-services account to sign in to; the result was ignored anyway.</summary>

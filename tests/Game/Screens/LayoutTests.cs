@@ -231,11 +231,19 @@ public sealed class LayoutTests
         level.Click("Shop");
         level.Seconds(1.0);
         var owned = level.Node("Owned");
-        var count = level.Runtime.FindObjectOfType<SkinsPanel>()!.purchasedSpinnersCountText!;
-        var track = owned.Find("Track")!.GetComponent<Image>()!;
-        var fill = level.Runtime.FindObjectOfType<SkinsPanel>()!.purchasedSpinnersCountSlider!.FillRect!.Node.GetComponent<Image>()!;
+        var shop = level.Runtime.FindObjectOfType<SkinsPanel>()!;
+        var drawn = level.Runtime.UI.BuildDrawList();
+        // The colours as drawn: own colour times any control tint, over the card behind.
+        Color Drawn(Graphic g)
+        {
+            var c = drawn.First(d => d.Graphic == g).Color;
+            return Color.Lerp(UiPalette.CardTint, c with { A = 1f }, c.A);
+        }
+        var count = Drawn(shop.purchasedSpinnersCountText!);
+        var track = Drawn(owned.Find("Track")!.GetComponent<Image>()!);
+        var fill = Drawn(shop.purchasedSpinnersCountSlider!.FillRect!.Node.GetComponent<Image>()!);
 
-        Assert.True(Contrast(count.Color, track.Color) >= 4.5f, $"count on the track: {Contrast(count.Color, track.Color):0.0}");
-        Assert.True(Contrast(count.Color, fill.Color) >= 3f, $"count on the fill: {Contrast(count.Color, fill.Color):0.0}");
+        Assert.True(Contrast(count, track) >= 4.5f, $"count on the track: {Contrast(count, track):0.0}");
+        Assert.True(Contrast(count, fill) >= 3f, $"count on the fill: {Contrast(count, fill):0.0}");
     }
 }

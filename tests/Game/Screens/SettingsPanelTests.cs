@@ -136,4 +136,36 @@ public sealed class SettingsPanelTests
         field.Text = "Zed";
         Assert.False(hint.Enabled);
     }
+
+    [Theory]
+    [InlineData("sound")]
+    [InlineData("vibration")]
+    [InlineData("music")]
+    public void A_switch_turned_off_wears_grey_and_turned_on_again_blue(string which)
+    {
+        using var level = new ScreenScene().Load();
+        level.Click("Settings");
+        var icon = which switch
+        {
+            "sound" => level.Ui.soundImage!,
+            "vibration" => level.Ui.vibrateImage!,
+            _ => level.Ui.musicImage!,
+        };
+        var toggle = icon.Node.GetComponentInParent<Button>()!;
+        Assert.Equal(UiPalette.Blue, toggle.TargetGraphic!.Color);
+
+        toggle.Click();
+        level.Frame();
+        Assert.Equal(UiPalette.Grey, toggle.TargetGraphic.Color);
+
+        level.Runtime.Scenes.LoadScene(ScreenScene.SceneName);
+        level.Frames(2);
+        level.Click("Settings");
+        var again = (which switch { "sound" => level.Ui.soundImage!, "vibration" => level.Ui.vibrateImage!, _ => level.Ui.musicImage! })
+            .Node.GetComponentInParent<Button>()!;
+        Assert.Equal(UiPalette.Grey, again.TargetGraphic!.Color);
+        again.Click();
+        level.Frame();
+        Assert.Equal(UiPalette.Blue, again.TargetGraphic.Color);
+    }
 }

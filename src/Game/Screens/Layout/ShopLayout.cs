@@ -250,6 +250,8 @@ internal static class ShopLayout
         return track.Node.AddComponent<Slider>(s =>
         {
             s.Interactable = false;
+            // A bar only shows a value: its track keeps its own colour instead of a disabled control's wash.
+            s.DisabledColor = Color.White;
             s.FillRect = fill;
         });
     }
