@@ -32,6 +32,9 @@ public abstract class Component
 
     public Node Node => node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
 
+    /// <summary>The node, or null before the component is attached to one.</summary>
+    internal Node? NodeOrNull => node;
+
     public Runtime Runtime => Node.Runtime;
 
     public Time Time => Node.Runtime.Time;

@@ -40,9 +40,10 @@ public sealed class ParticleSystem : Component, IRegistered
             if (particles.Length != 0 && particles.Length != maxParticles)
             {
                 var old = particles;
-                particles = new Particle[maxParticles];
+                particles = Buffers?.Rent(maxParticles) ?? new Particle[maxParticles];
                 ParticleCount = Math.Min(ParticleCount, maxParticles);
                 Array.Copy(old, particles, ParticleCount);
+                Buffers?.Return(old);
             }
         }
     }
@@ -338,16 +339,28 @@ public sealed class ParticleSystem : Component, IRegistered
         }
     }
 
+    // Null before the component is on a node of a runtime.
+    private ParticleBufferPool? Buffers => NodeOrNull?.Runtime.Render.ParticleBuffers;
+
     private void EnsureBuffer()
     {
         if (particles.Length != maxParticles)
         {
-            particles = new Particle[maxParticles];
+            Buffers?.Return(particles);
+            particles = Buffers?.Rent(maxParticles) ?? new Particle[maxParticles];
             ParticleCount = 0;
         }
     }
 
     protected internal override void OnCreated() => EnsureBuffer();
+
+    // A finished effect hands its buffer to the next one.
+    protected internal override void OnDestroyed()
+    {
+        Buffers?.Return(particles);
+        particles = Array.Empty<Particle>();
+        ParticleCount = 0;
+    }
 
     protected internal override void OnEnabled()
     {

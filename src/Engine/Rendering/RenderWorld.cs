@@ -12,6 +12,7 @@ public sealed class RenderWorld
     internal readonly Registry<MeshRenderer> RendererRegistry = new();
     internal readonly Registry<ParticleSystem> ParticleRegistry = new();
     internal readonly Registry<TrailRenderer> TrailRegistry = new();
+    internal readonly ParticleBufferPool ParticleBuffers = new();
 
     private readonly List<PictureShot> pictureShots = new();
 

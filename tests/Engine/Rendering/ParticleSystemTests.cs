@@ -168,4 +168,23 @@ public sealed class ParticleSystemTests
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.True(ps.ParticleCount > 20);
     }
+
+    [Fact]
+    public void A_finished_effect_hands_its_buffer_to_the_next_one_of_its_size()
+    {
+        using var t = new TestRuntime(store: false);
+        var first = Make(t, p => { p.MaxParticles = 40; p.BurstCount = 30; });
+        first.Node.Destroy();
+        t.Frames(1);
+        var pool = t.Runtime.Render.ParticleBuffers;
+        Assert.Equal(1, pool.Count);
+
+        var next = Make(t, p => { p.MaxParticles = 40; p.BurstCount = 5; });
+        Assert.Equal(0, pool.Count);
+        // The reused buffer starts empty: nothing of the old burst shows.
+        Assert.Equal(5, next.ParticleCount);
+        var other = Make(t, p => { p.MaxParticles = 12; p.BurstCount = 12; });
+        Assert.Equal(12, other.ParticleCount);
+        Assert.Equal(0, pool.Count);
+    }
 }
