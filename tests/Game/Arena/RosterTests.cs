@@ -49,6 +49,17 @@ public sealed class RosterTests
     }
 
     [Fact]
+    public void A_second_tutorial_prompt_spawns_no_second_set_of_bots()
+    {
+        using var level = new ArenaLevel(2, 1).Load();
+        GameManager.Tutorial();
+        level.Seconds(PlayersSpawner.BotsDelay + 2 * PlayersSpawner.BotInterval);
+        GameManager.Tutorial();
+        level.Seconds(3);
+        Assert.Equal(PlayersSpawner.numEnemies, level.Bots.Count);
+    }
+
+    [Fact]
     public void Bots_get_distinct_names_from_the_list_and_flags_from_the_weighted_pool()
     {
         using var level = new ArenaLevel(5, 4).Load();

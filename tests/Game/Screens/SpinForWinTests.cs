@@ -32,6 +32,13 @@ public sealed class SpinForWinTests
         Assert.Equal(1, level.Prefs.GetInt(K.Prefs.SpinToWinCount));
         level.Seconds(1.0);
         Assert.Equal("00:59:59", manager.timerText.Value);
+
+        // The countdown running out while the menu is up frees the control again, badge and all.
+        manager.timeRemaining = 2;
+        level.Seconds(2.5);
+        Assert.True(manager.spinForWinButton.Interactable);
+        Assert.True(manager.freeBadge.ActiveSelf);
+        Assert.False(manager.timer.ActiveSelf);
     }
 
     public static TheoryData<int> TurnCounts()
