@@ -305,4 +305,41 @@ public sealed class ShopTests
         level.Runtime.Input.FeedKey(key, false);
         level.Frame();
     }
+
+    /// <summary>A tap (press and release) with the pointer in the middle of a cell's picture.</summary>
+    private static void TapPicture(ScreenScene level, string id)
+    {
+        var r = Cell(id).spinnerImg!.RectTransform.ScreenRect;
+        var middle = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        level.Runtime.Input.FeedPointer(true, middle);
+        level.Frame();
+        level.Runtime.Input.FeedPointer(false, middle);
+        level.Frame();
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void A_tap_anywhere_on_a_cell_for_sale_buys_it_or_offers_the_popup_and_on_an_owned_one_wears_it(int extra, bool bought)
+    {
+        using var level = new ScreenScene(AdsMode.Instant).Load();
+        int price = Shop.spinnerPrices["bitcoin"];
+        level.Prefs.SetInt(K.Prefs.Coins, price + extra);
+        level.Runtime.Scenes.LoadScene(ScreenScene.SceneName);
+        level.Frames(3);
+        Open(level);
+
+        TapPicture(level, "bitcoin");
+        level.Seconds(0.6);
+        Assert.Equal(bought, PlayersSpawner.SpinnerPurchased("bitcoin"));
+        Assert.Equal(!bought, Shop.unlockSpinnerPopupPanel!.ActiveSelf);
+        if (bought)
+        {
+            level.Seconds(2.2);
+            TapPicture(level, "bitcoin");
+            level.Seconds(0.5);
+            Assert.Equal("bitcoin", WornId());
+            Assert.False(Shop.IsOpen);
+        }
+    }
 }

@@ -16,6 +16,9 @@ internal static class ShopLayout
     private const float GridTop = 210f;
     private const float GridBottom = 160f;
 
+    /// <summary>Height of the price button's middle above a cell's bottom edge.</summary>
+    private const float BuyY = 34f;
+
     public static SkinsPanel Build(Node root)
     {
         var holder = UiKit.Stretch(root, "SpinnerShop");
@@ -132,7 +135,10 @@ internal static class ShopLayout
         var infoButton = info.Node.AddComponent<SoundButton>();
         var infoImg = UiKit.Icon(node, "InfoMark", UiKit.TopRight, new Vector2(-34f, -34f), 58f, ShopIcons.Info);
 
-        var buy = UiKit.Button(node, "Buy", UiKit.Bottom, new Vector2(0f, 34f), new Vector2(216f, 66f), UiPalette.Green, () => { }, 33f);
+        var buy = UiKit.Button(node, "Buy", UiKit.Bottom, new Vector2(0f, BuyY), new Vector2(216f, 66f), UiPalette.Green, () => { }, 33f);
+        // A spinner for sale is bought by a tap anywhere on its cell, not only on the price: this
+        // clear cover over the cell passes its taps to the price button, and leaves with it.
+        UiKit.Paint(UiKit.Rect(buy.Node, "TapArea", UiKit.Center, new Vector2(0f, CellHeight / 2f - BuyY), new Vector2(CellWidth, CellHeight)), null, Color.Clear, catchesPointer: true);
         var price = UiKit.Label(buy.Node, "Price", UiKit.Center, new Vector2(0f, 4f), new Vector2(200f, 60f), "<sprite=1> 0", 40f, Color.White, shadow: true,
             shadowColor: UiPalette.Darker(UiPalette.Green, 0.5f).WithAlpha(0.9f));
 
