@@ -34,6 +34,12 @@ public sealed class ArenaRulesTests
     public void Hurdle_count_follows_the_override_then_the_passes_capped_by_the_points(int mission, int points, int expected) =>
         Assert.Equal(expected, ArenaRules.HurdleCount(mission, 5, DefaultOverride, points));
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    public void Without_platforms_a_mission_past_the_first_pass_gets_no_hurdles(int platforms) =>
+        Assert.Equal(0, ArenaRules.HurdleCount(11, platforms, null, 4));
+
     [Fact]
     public void An_override_above_the_points_places_one_hurdle_per_point()
     {
@@ -59,11 +65,11 @@ public sealed class ArenaRulesTests
     }
 
     [Theory]
-    [InlineData(0f, 0.5f, 1f, 0.5f)]
-    [InlineData(90f, 0.5f, 1f, 0.5f)]
-    [InlineData(270f, 0.5f, 0.5f, 1f)]
+    [InlineData(0f, 1f, 4f, 4f)]
+    [InlineData(90f, 1f, 4f, 4f)]
+    [InlineData(270f, 1f, 2f, 8f)]
     public void Sizing_scales_the_models_two_horizontal_axes(float xAngle, float x, float y, float z) =>
-        Assert.Equal(new Vector3(x, y, z), ArenaRules.SizedScale(Vector3.One, xAngle, 0.5f));
+        Assert.Equal(new Vector3(x, y, z), ArenaRules.SizedScale(new Vector3(2f, 4f, 8f), xAngle, 0.5f));
 
     [Theory]
     [InlineData(1, 0.5f)]

@@ -27,6 +27,7 @@ public sealed class StalemateCreepTests
         Assert.Equal(start, level.Platform.LocalScale);
         level.Seconds(2.5);
         Assert.Equal(start.X * (1f - Creep(2f)), level.Platform.LocalScale.X, 3);
+        Assert.Equal(start.Z * (1f - Creep(2f)), level.Platform.LocalScale.Z, 3);
         Assert.Equal(start.Y, level.Platform.LocalScale.Y);
 
         PlayersSpawner.EnemyDie(level.Bots[0]);

@@ -1,3 +1,4 @@
+using Whirl.Engine.Audio;
 using Whirl.Engine.Json;
 using Whirl.Game;
 
@@ -38,6 +39,26 @@ public sealed class ChallengeCheckTests
         Assert.Equal(granted, level.Prefs.GetString(K.Prefs.LatestUnlockedSpinnerId));
         Assert.Equal(granted, level.Celebration.spinnerId);
         Assert.Equal(new[] { granted }, SkinsPanel.instance!.unlockedSpinners);
+    }
+
+    [Theory]
+    [InlineData(25, 1)]
+    [InlineData(24, 0)]
+    public void A_grant_sounds_the_unlock_once(int kills, int unlocks)
+    {
+        using var level = new LevelScene();
+        level.Prefs.SetInt(K.Prefs.Kills, kills);
+        level.Create();
+        level.Runtime.Audio.AttachPlayer();
+        Sound.instance!.spinnerUnlock = Sound.instance.Node.AddComponent<AudioSource>(a => a.Clip = Synth.Tone("Unlock", 500f, 0.5f));
+        level.Frame();
+
+        int played = 0;
+        while (level.Runtime.Audio.TryDequeue(out var c))
+        {
+            played += c.Kind == AudioCommandKind.Play && c.Clip?.Name == "Unlock" ? 1 : 0;
+        }
+        Assert.Equal(unlocks, played);
     }
 
     [Fact]

@@ -155,18 +155,26 @@ public sealed class GameManagerTests
         Assert.Equal(plays, level.Gm.waterDrop.IsPlaying);
     }
 
-    [Fact]
-    public void A_win_plays_one_of_the_jingles()
+    [Theory]
+    [InlineData(1, 2, true)]
+    [InlineData(0, 2, false)]
+    [InlineData(1, 0, false)]
+    public void A_win_plays_one_of_the_jingles_when_sound_is_on_and_stands_without_any(int sound, int count, bool plays)
     {
         using var level = new LevelScene();
+        level.Prefs.SetInt(K.Prefs.Sound, sound);
         level.Load();
-        var jingles = new[] { new AudioClip("a", new short[4410], 1, 44100), new AudioClip("b", new short[4410], 1, 44100) };
+        var jingles = Enumerable.Range(0, count).Select(i => new AudioClip("jingle" + i, new short[4410], 1, 44100)).ToArray();
         level.Gm.levelWinSounds = jingles;
         level.Gm.levelWin = level.Gm.Node.AddComponent<AudioSource>();
         level.StartMatch();
         GameManager.GameWon("test");
-        Assert.True(level.Gm.levelWin.IsPlaying);
-        Assert.Contains(level.Gm.levelWin.Clip, jingles);
+        Assert.Equal(GameState.Won, level.Gm.gameState);
+        Assert.Equal(plays, level.Gm.levelWin.IsPlaying);
+        if (plays)
+        {
+            Assert.Contains(level.Gm.levelWin.Clip, jingles);
+        }
     }
 
     [Fact]

@@ -25,6 +25,18 @@ public sealed class TuningTablesTests
     }
 
     [Fact]
+    public void The_last_mission_of_the_table_takes_its_own_count_after_an_earlier_level()
+    {
+        using var level = new LevelScene();
+        level.Prefs.SetInt(K.Prefs.MissionId, 4);
+        level.Load();
+        Assert.Equal(8, PlayersSpawner.numEnemies);
+        level.Prefs.SetInt(K.Prefs.MissionId, 5);
+        level.Reload();
+        Assert.Equal(9, PlayersSpawner.numEnemies);
+    }
+
+    [Fact]
     public void A_mission_beyond_the_table_keeps_the_count_of_the_level_before_it_in_this_process()
     {
         using var level = new LevelScene();
@@ -189,6 +201,25 @@ public sealed class TuningTablesTests
         Assert.Equal(new[] { 2, 3, 4, 5 }, K.coinPrice);
         Assert.Equal(9, PlayersSpawner.numEnemies);
         Assert.Null(PlayersSpawner.numPlayers);
+    }
+
+    [Theory]
+    [InlineData("0,45,0", 0f, 45f, 0f)]
+    [InlineData("1,2", 1f, 2f, 0f)]
+    [InlineData("x,,3", 0f, 0f, 3f)]
+    [InlineData("", 0f, 0f, 0f)]
+    public void A_vector_text_reads_missing_or_bad_parts_as_zero(string text, float x, float y, float z) =>
+        Assert.Equal(new Vector3(x, y, z), TuningTables.ParseVector(text));
+
+    [Theory]
+    [InlineData(2147483647L, true, 2147483647)]
+    [InlineData(-2147483648L, true, -2147483648)]
+    [InlineData(2147483648L, false, 0)]
+    [InlineData(-2147483649L, false, 0)]
+    public void A_number_beyond_32_bits_is_not_an_integer_rather_than_wrapping(long value, bool ok, int expected)
+    {
+        Assert.Equal(ok, TuningTables.TryParseInt(value, out int result));
+        Assert.Equal(expected, result);
     }
 
     [Theory]

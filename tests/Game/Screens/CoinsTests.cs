@@ -61,6 +61,9 @@ public sealed class CoinsTests
         Assert.Equal(480, ui.addCoins);
         Assert.Equal(980, PlayersSpawner.GetCoins());
         Assert.Equal("REWARD: <sprite=1> 480", ui.gwAddedCoinText!.Value);
+        // The balance on screen counts up to the new total.
+        level.Seconds(1.5);
+        Assert.Equal(980.ToString("n0", CultureInfo.CurrentCulture), ui.coinsTextLabel!.Value);
     }
 
     [Fact]

@@ -25,6 +25,16 @@ public sealed class SpinForWinRulesTests
     [InlineData("-5 Coins")]
     public void A_prize_that_is_not_coins_pays_no_coins(string prize) => Assert.Equal(0, SpinForWinPrizes.Coins(prize));
 
+    [Fact]
+    public void Every_segment_of_the_pool_pays_its_listed_coins_or_the_spinner()
+    {
+        var pool = SpinForWinPrizes.Pool(true);
+        Assert.Equal(
+            new[] { 100, 100, 200, 200, 500, 500, 500, 1000, 1000, 10000, 0 },
+            pool.Select(SpinForWinPrizes.Coins));
+        Assert.Equal(SpinForWinPrizes.SpinnerUnlock, pool[^1]);
+    }
+
     [Theory]
     [InlineData(true, 11)]
     [InlineData(false, 10)]
