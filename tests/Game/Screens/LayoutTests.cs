@@ -246,4 +246,22 @@ public sealed class LayoutTests
         Assert.True(Contrast(count, track) >= 4.5f, $"count on the track: {Contrast(count, track):0.0}");
         Assert.True(Contrast(count, fill) >= 3f, $"count on the fill: {Contrast(count, fill):0.0}");
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 1024)]
+    [InlineData(1920, 1080)]
+    public void A_toast_on_the_menu_covers_none_of_its_controls(int width, int height)
+    {
+        using var level = new ScreenScene(AdsMode.None, width, height).Load();
+        Toast.Show(Toast.NotOpenedMessage("https://play.google.com/store/apps/details?id=com.whirlarena.spinrush"));
+        level.Frame();
+        var toast = Box(level, "Toast");
+        Assert.True(level.Node("Toast").ActiveInHierarchy);
+
+        foreach (var name in new[] { "Settings", "Leaderboard", "Level", "Coins", "InHouseAd", "Name", "Play", "Shop", "SpinToWin" })
+        {
+            Apart(toast, Box(level, name), "toast and " + name);
+        }
+    }
 }

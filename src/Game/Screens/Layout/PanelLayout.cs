@@ -44,10 +44,13 @@ internal static class PanelLayout
         return panel;
     }
 
-    /// <summary>The toast strip under the coin balance, over every screen and clear of the menu's controls.</summary>
+    /// <summary>
+    /// The toast strip over every screen, below the menu's top row of controls and the promo card
+    /// and above the name field, so it covers none of them.
+    /// </summary>
     public static void BuildToast(Node root)
     {
-        var strip = UiKit.Card(root, "Toast", UiKit.Top, new Vector2(0f, -330f), new Vector2(980f, 200f), UiPalette.Night.WithAlpha(0.92f), 40f);
+        var strip = UiKit.Card(root, "Toast", UiKit.Top, new Vector2(0f, -640f), new Vector2(980f, 200f), UiPalette.Night.WithAlpha(0.92f), 40f);
         var text = UiKit.Label(strip.Node, "Text", UiKit.Center, Vector2.Zero, new Vector2(920f, 180f), "", 38f, Color.White, bold: false);
         text.Wrap = true;
         text.AutoSize = true;
