@@ -4,7 +4,8 @@
 #   whirl-arena_VERSION_amd64.deb          the same under /opt/whirl-arena, a whirl-arena command,
 #                                          a menu entry and the game's own icon
 #   whirl-arena-VERSION-win-x64.zip        self-contained for Windows; run whirl-arena.exe
-# Usage: scripts/package.sh [--linux-only]   (no .NET needed on the player's machine)
+# Usage: scripts/package.sh [--linux-only]   (no .NET needed on the player's machine;
+#        FAST=1 packs the .deb with quick gzip instead of xz)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -70,7 +71,10 @@ Description: spinning-top arena game
  Steer a spinner that always thrusts forward across a shrinking floating
  platform and knock the bot spinners into the water.
 CONTROL
-dpkg-deb --build --root-owner-group "$root" "$out/whirl-arena_${version}_amd64.deb" >/dev/null
+# xz packs it smallest; FAST=1 (the package test) trades size for a quick, light build.
+compress=(-Zxz)
+[ "${FAST:-}" = 1 ] && compress=(-Zgzip -z1)
+dpkg-deb --build --root-owner-group "${compress[@]}" "$root" "$out/whirl-arena_${version}_amd64.deb" >/dev/null
 echo "  $out/whirl-arena_${version}_amd64.deb"
 
 if [ "$linux_only" = false ]; then

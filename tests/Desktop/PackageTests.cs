@@ -33,7 +33,7 @@ public sealed class PackageTests
         Directory.CreateDirectory(work);
         try
         {
-            var build = await Run("bash", [Path.Combine(repo, "scripts", "package.sh"), "--linux-only"], repo, ("OUT", dist));
+            var build = await Run("bash", [Path.Combine(repo, "scripts", "package.sh"), "--linux-only"], repo, ("OUT", dist), ("FAST", "1"));
             Assert.True(build.Code == 0, build.Text);
             string deb = Path.Combine(dist, "whirl-arena_1.0.0_amd64.deb");
             Assert.True(File.Exists(deb), build.Text);
