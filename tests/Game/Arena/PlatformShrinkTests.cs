@@ -46,6 +46,21 @@ public sealed class PlatformShrinkTests
     }
 
     [Fact]
+    public void With_a_schedule_dead_bots_do_not_creep_the_platform_between_shrinks()
+    {
+        using var level = new ArenaLevel(2, 1).Load();
+        level.SpawnAllBots();
+        var start = level.Platform.LocalScale;
+        level.StartMatch();
+        foreach (var bot in level.Bots.Take(3))
+        {
+            PlayersSpawner.EnemyDie(bot);
+        }
+        level.Seconds(5);
+        Assert.Equal(start, level.Platform.LocalScale);
+    }
+
+    [Fact]
     public void Without_a_schedule_the_platform_creeps_by_dead_bots_only_while_the_match_runs()
     {
         using var level = new ArenaLevel(12, 1).Load();
