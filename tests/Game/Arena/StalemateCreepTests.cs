@@ -14,10 +14,12 @@ public sealed class StalemateCreepTests
         return creep.speed * (seconds + seconds * seconds / (2f * creep.rampSeconds));
     }
 
-    [Fact]
-    public void After_a_calm_spell_the_platform_creeps_until_the_next_fall_and_again_after_the_next_calm_spell()
+    [Theory]
+    [InlineData(12, 1)] // full size
+    [InlineData(1, 0)]  // half size: the creep is a share of it, not of a full platform
+    public void After_a_calm_spell_the_platform_creeps_until_the_next_fall_and_again_after_the_next_calm_spell(int mission, int platform)
     {
-        using var level = new ArenaLevel(12, 1).Load();
+        using var level = new ArenaLevel(mission, platform).Load();
         level.SpawnAllBots();
         float calm = level.Platform.GetComponent<StalemateCreep>()!.calmSeconds;
         var start = level.Platform.LocalScale;
