@@ -182,32 +182,9 @@ public sealed class AdOverlay : Component
         closeLabel.Value = rewarded && !over ? "Skip" : "X";
     }
 
-    private Node Panel(string name, Node parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, Color color)
-    {
-        var node = Runtime.CreateNode(name, parent);
-        var rect = node.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        node.AddComponent<Image>().Color = color;
-        return node;
-    }
+    private Node Panel(string name, Node parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, Color color) =>
+        OverlayKit.Panel(Runtime, name, parent, anchorMin, anchorMax, pivot, position, size, color);
 
-    private Text Label(string name, Node parent, string value, float size, Color color, TextAlignment alignment)
-    {
-        var node = Runtime.CreateNode(name, parent);
-        var rect = node.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = new Vector2(-40f, 0f);
-        var text = node.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.RichText = false;
-        return text;
-    }
+    private Text Label(string name, Node parent, string value, float size, Color color, TextAlignment alignment) =>
+        OverlayKit.Label(Runtime, name, parent, value, size, color, alignment);
 }
