@@ -5,13 +5,6 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 need=()
 source scripts/ffmpeg-packages.sh
-if [ ${#need[@]} -gt 0 ]; then
-  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
-    echo "Installing ${need[*]} for the video ads..."
-    apt-get update -qq
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}" >/dev/null
-  else
-    echo "Missing ${need[*]}: the game runs without video ads (sudo apt-get install ${need[*]} to have them)." >&2
-  fi
-fi
+source scripts/install-missing.sh
+install_missing "the video ads" "the game runs without video ads"
 dotnet run -c Release --project src/Desktop -- "$@"

@@ -10,15 +10,8 @@ command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
 command -v dbus-daemon >/dev/null 2>&1 || need+=(dbus)
 source scripts/ffmpeg-packages.sh
-if [ ${#need[@]} -gt 0 ]; then
-  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
-    echo "Installing ${need[*]} for the window, reminder and video tests..."
-    apt-get update -qq
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}" >/dev/null
-  else
-    echo "Missing ${need[*]}: install them (sudo apt-get install ${need[*]}) for the window, reminder and video tests." >&2
-  fi
-fi
+source scripts/install-missing.sh
+install_missing "the window, reminder and video tests" "install them for the window, reminder and video tests"
 
 dotnet build WhirlArena.slnx -c Release -v quiet -nologo
 dotnet test WhirlArena.slnx -c Release --no-build -nologo "$@"
