@@ -30,16 +30,29 @@ public sealed partial class SimulatorProcessTests
         Assert.Equal(WithoutTimings(first), WithoutTimings(second));
     }
 
+    // A recorded run of the shipped game: a change in how the game is wired must not change how a
+    // seeded match plays. A change meant to alter play (a balance change, a new rule) re-records
+    // it with: whirl-arena --simulate 5 --mission 3 --seed 11 > tests/Desktop/Recorded/simulate-5-mission-3-seed-11.jsonl
+    [Fact]
+    public async Task A_seeded_run_plays_as_recorded()
+    {
+        var recorded = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Desktop", "Recorded", "simulate-5-mission-3-seed-11.jsonl"));
+        var now = await Simulate("5");
+        output.WriteLine(now);
+        Assert.Equal(WithoutTimings(recorded).Split('\n', StringSplitOptions.RemoveEmptyEntries),
+            WithoutTimings(now).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [GeneratedRegex("\"(meanFrameMs|worstFrameMs|realTimeFactor)\":[0-9.eE+-]+")]
     private static partial Regex Timings();
 
     private static string WithoutTimings(string text) => Timings().Replace(text, "");
 
-    private static async Task<string> Simulate()
+    private static async Task<string> Simulate(string levels = "2")
     {
         var psi = new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { ProgramLocator.FindProgram(), "--simulate", "2", "--mission", "3", "--seed", "11" },
+            ArgumentList = { ProgramLocator.FindProgram(), "--simulate", levels, "--mission", "3", "--seed", "11" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
