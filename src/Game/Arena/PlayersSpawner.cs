@@ -95,7 +95,7 @@ public sealed partial class PlayersSpawner : Component
         UIManager.SetCoins(catalogue.Coins);
         missionId = prefs.GetIntAtLeast(K.Prefs.MissionId, PrefDefaults.MissionId, 1);
         UpdateNumEnemies(missionId);
-        repetitveCount = ArenaRules.RepetitveCount(missionId, platforms.Length);
+        repetitiveCount = ArenaRules.RepetitiveCount(missionId, platforms.Length);
     }
 
     protected override void OnFirstFrame()
@@ -202,7 +202,7 @@ public sealed partial class PlayersSpawner : Component
     }
 
     /// <summary>The shrink schedule of this mission, or null when the platform shrinks continuously.</summary>
-    public static JsonObject? GetPlatfromShrinkConfig() => instance?.shrinkConfig;
+    public static JsonObject? GetPlatformShrinkConfig() => instance?.shrinkConfig;
 
     // ---- catalogue ----
 
