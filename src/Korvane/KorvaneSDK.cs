@@ -9,9 +9,8 @@ namespace Korvane;
 /// reminders, in that order, counts the sessions and, once remote values are in, decides
 /// whether this session asks for a review. Build it with <see cref="CreateServices"/>.
 /// </summary>
-public sealed class KorvaneSDK : Component
+public sealed class KorvaneSDK : ProcessSingleton<KorvaneSDK>
 {
-    private static KorvaneSDK? instance;
     private static bool _isInitialised;
     private static int _sessionCount;
 
@@ -19,7 +18,6 @@ public sealed class KorvaneSDK : Component
     {
         ProcessStatics.Register(() =>
         {
-            instance = null;
             _isInitialised = false;
             _sessionCount = 0;
             RunsWithoutServices = false;
@@ -111,30 +109,11 @@ public sealed class KorvaneSDK : Component
         });
     }
 
-    protected override void OnCreated()
-    {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Node.Destroy();
-            return;
-        }
-        instance = this;
-        Node.KeepForProcess();
-    }
-
     protected override void OnFirstFrame()
     {
         if (autoInit && instance == this)
         {
             Init();
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 
