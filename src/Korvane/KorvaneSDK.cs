@@ -10,9 +10,8 @@ namespace Korvane;
 /// reminders, in that order, counts the sessions and, once remote values are in, decides
 /// whether this session asks for a review. Build it with <see cref="CreateServices"/>.
 /// </summary>
-public sealed class KorvaneSDK : Component
+public sealed class KorvaneSDK : ProcessSingleton<KorvaneSDK>
 {
-    private static KorvaneSDK? instance;
     private static bool _isInitialised;
     private static int _sessionCount;
 
@@ -20,7 +19,6 @@ public sealed class KorvaneSDK : Component
     {
         ProcessStatics.Register(() =>
         {
-            instance = null;
             _isInitialised = false;
             _sessionCount = 0;
             RunsWithoutServices = false;
@@ -112,30 +110,11 @@ public sealed class KorvaneSDK : Component
         });
     }
 
-    protected override void OnCreated()
-    {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Node.Destroy();
-            return;
-        }
-        instance = this;
-        Node.KeepForProcess();
-    }
-
     protected override void OnFirstFrame()
     {
         if (autoInit && instance == this)
         {
             Init();
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

@@ -11,10 +11,8 @@ namespace Whirl.Game;
 /// <see cref="camT"/> sets the framing; the camera itself sits on a child of camT, so shakes
 /// (which move the camera) and kill back-aways (which move camT) never undo each other.
 /// </summary>
-public sealed class CameraControl : Component
+public sealed class CameraControl : SceneSingleton<CameraControl>
 {
-    public static CameraControl? instance;
-
     /// <summary>Where the opening move takes the camera, once the tuning tables have said.</summary>
     public Vector3? startCamPos;
 
@@ -45,19 +43,8 @@ public sealed class CameraControl : Component
 
     private Action<GameState>? onState;
 
-    static CameraControl()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
-
-    protected override void OnCreated() => instance = this;
-
     protected override void OnDestroyed()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
         if (onState != null)
         {
             GameManager.RemoveOnGameStateListener(onState);

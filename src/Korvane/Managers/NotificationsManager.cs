@@ -8,9 +8,11 @@ namespace Korvane;
 /// run whether a reminder can be created (the saved <see cref="Permission"/> decides whether the
 /// next run starts it at once), schedules reminders with numbered ids and cancels them.
 /// </summary>
-public sealed class NotificationsManager : Component
+public sealed class NotificationsManager : ProcessSingleton<NotificationsManager>
 {
-    private static NotificationsManager? instance;
+    // A child of the services object, which moves the whole tree to the process scene.
+    protected override bool KeepNodeForProcess => false;
+
     private static bool _permission;
     private static bool _isInitialized;
     private static Action? OnInit;
@@ -19,7 +21,6 @@ public sealed class NotificationsManager : Component
     {
         ProcessStatics.Register(() =>
         {
-            instance = null;
             _permission = false;
             _isInitialized = false;
             OnInit = null;
@@ -57,12 +58,6 @@ public sealed class NotificationsManager : Component
 
     protected override void OnCreated()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Node.Destroy();
-            return;
-        }
-        instance = this;
         notificationsManager ??= new LocalNotificationCenter(
             Runtime.Application.DataFolder,
             new DesktopNotifier(Runtime.Application.ProductName, KorvaneSettings.Current.NotificationBusAddress));
@@ -75,14 +70,6 @@ public sealed class NotificationsManager : Component
             saved = 1;
         }
         notificationId = saved;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     /// <summary>Starts the package and its test unless that already happened in this run.</summary>

@@ -167,7 +167,8 @@ public sealed class ChallengeCheckTests
 
     private static void RemoveShop()
     {
-        SkinsPanel.instance!.Node.Destroy();
-        SkinsPanel.instance = null;
+        // Gone before the first frame's check, not at the end of the frame.
+        var shop = SkinsPanel.instance!;
+        shop.Runtime.Lifecycle.DestroyNow(shop.Node);
     }
 }
