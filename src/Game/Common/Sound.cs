@@ -44,7 +44,7 @@ public sealed class Sound : SceneSingleton<Sound>
         musicOn = true;
     }
 
-    // The game manager is created after the board, so the state is followed from the first frame.
+    // Listeners are told in the order they were added: the board joins at its first frame, after the match's parts.
     protected override void OnFirstFrame()
     {
         onState = _ => RefreshMusic();
