@@ -1,5 +1,6 @@
 using Whirl.Engine;
 using Whirl.Engine.Storage;
+using KorvaneK = Korvane.K;
 
 namespace Korvane;
 
@@ -143,8 +144,8 @@ public sealed class KorvaneSDK : ProcessSingleton<KorvaneSDK>
                 sdk.notificationsManager?.Init();
             }
         });
-        _sessionCount = Store.GetInt(sdk.Runtime, K.Prefs.SessionCount, 1);
-        Store.SetInt(sdk.Runtime, K.Prefs.SessionCount, Counter.Add(_sessionCount, 1));
+        _sessionCount = Store.GetInt(sdk.Runtime, KorvaneK.Prefs.SessionCount, 1);
+        Store.SetInt(sdk.Runtime, KorvaneK.Prefs.SessionCount, Counter.Add(_sessionCount, 1));
         _isInitialised = true;
         if (Remote.IsFetched)
         {
@@ -187,7 +188,7 @@ public sealed class KorvaneSDK : ProcessSingleton<KorvaneSDK>
         int interval;
         try
         {
-            interval = Remote.GetNumber(K.RemoteConfig.review_popup_interval);
+            interval = Remote.GetNumber(KorvaneK.RemoteConfig.review_popup_interval);
         }
         catch (Exception e)
         {

@@ -97,7 +97,7 @@ public sealed partial class PlayersSpawner : Component
         UIManager.SetCoins(catalogue.Coins);
         missionId = prefs.GetIntAtLeast(K.Prefs.MissionId, PrefDefaults.MissionId, 1);
         UpdateNumEnemies(missionId);
-        repetitveCount = ArenaRules.RepetitveCount(missionId, platforms.Length);
+        repetitiveCount = ArenaRules.RepetitiveCount(missionId, platforms.Length);
     }
 
     protected override void OnFirstFrame()
@@ -204,7 +204,7 @@ public sealed partial class PlayersSpawner : Component
     }
 
     /// <summary>The shrink schedule of this mission, or null when the platform shrinks continuously.</summary>
-    public static JsonObject? GetPlatfromShrinkConfig() => instance?.shrinkConfig;
+    public static JsonObject? GetPlatformShrinkConfig() => instance?.shrinkConfig;
 
     // ---- catalogue ----
 

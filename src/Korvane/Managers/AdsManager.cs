@@ -1,4 +1,5 @@
 using Whirl.Engine;
+using KorvaneK = Korvane.K;
 
 namespace Korvane;
 
@@ -91,10 +92,10 @@ public sealed class AdsManager : ProcessSingleton<AdsManager>
 
     private static void ReadRemoteValues()
     {
-        firstBannerAdLevel = Remote.GetNumber(K.RemoteConfig.first_banner_ad_level);
-        firstIntAdLevel = Remote.GetNumber(K.RemoteConfig.first_int_ad_level);
-        adInterval = Remote.GetNumber(K.RemoteConfig.ad_interval);
-        firstAdTime = Remote.GetNumber(K.RemoteConfig.first_ad_time);
+        firstBannerAdLevel = Remote.GetNumber(KorvaneK.RemoteConfig.first_banner_ad_level);
+        firstIntAdLevel = Remote.GetNumber(KorvaneK.RemoteConfig.first_int_ad_level);
+        adInterval = Remote.GetNumber(KorvaneK.RemoteConfig.ad_interval);
+        firstAdTime = Remote.GetNumber(KorvaneK.RemoteConfig.first_ad_time);
     }
 
     /// <summary>Adds a listener run when the network has started; only listeners added before <see cref="Init"/> run.</summary>

@@ -1,4 +1,5 @@
 using Whirl.Engine;
+using KorvaneK = Korvane.K;
 
 namespace Korvane;
 
@@ -45,7 +46,7 @@ public sealed class NotificationsManager : ProcessSingleton<NotificationsManager
             _permission = value;
             if (instance != null)
             {
-                Store.SetInt(instance.Runtime, K.Prefs.NotificationPermission, value ? 1 : 0);
+                Store.SetInt(instance.Runtime, KorvaneK.Prefs.NotificationPermission, value ? 1 : 0);
             }
         }
     }
@@ -61,8 +62,8 @@ public sealed class NotificationsManager : ProcessSingleton<NotificationsManager
             Runtime.Application.DataFolder,
             new DesktopNotifier(Runtime.Application.ProductName, KorvaneSettings.Current.NotificationBusAddress));
         // Reading and saving back makes an absent key an explicit 0.
-        Permission = Store.GetInt(Runtime, K.Prefs.NotificationPermission, 0) == 1;
-        int saved = Store.GetInt(Runtime, K.Prefs.NotificationId, 1);
+        Permission = Store.GetInt(Runtime, KorvaneK.Prefs.NotificationPermission, 0) == 1;
+        int saved = Store.GetInt(Runtime, KorvaneK.Prefs.NotificationId, 1);
         if (saved < 1)
         {
             Log.Error($"KorvaneSDK: saved NotificationId {saved} is not a valid id; starting again from 1");
@@ -147,7 +148,7 @@ public sealed class NotificationsManager : ProcessSingleton<NotificationsManager
         int used = manager.notificationId;
         // Past the largest id the count starts again at 1, never negative.
         manager.notificationId = used == int.MaxValue ? 1 : used + 1;
-        Store.SetInt(manager.Runtime, K.Prefs.NotificationId, manager.notificationId);
+        Store.SetInt(manager.Runtime, KorvaneK.Prefs.NotificationId, manager.notificationId);
         return used;
     }
 

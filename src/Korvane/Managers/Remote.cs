@@ -1,4 +1,5 @@
 using Whirl.Engine;
+using KorvaneK = Korvane.K;
 
 namespace Korvane;
 
@@ -74,15 +75,15 @@ public sealed class Remote : ProcessSingleton<Remote>
 
     public static void RemoveOnDataFetch(Action listener) => instance?.cloudManager?.RemoveOnDataFetch(listener);
 
-    public static int GetNumber(K.RemoteConfig key) => GetNumber(key.ToString());
+    public static int GetNumber(KorvaneK.RemoteConfig key) => GetNumber(key.ToString());
 
     public static int GetNumber(string key) => Cloud(key)?.GetNumber(key) ?? 0;
 
-    public static string GetString(K.RemoteConfig key) => GetString(key.ToString());
+    public static string GetString(KorvaneK.RemoteConfig key) => GetString(key.ToString());
 
     public static string GetString(string key) => Cloud(key)?.GetString(key) ?? "";
 
-    public static bool GetBoolean(K.RemoteConfig key) => GetBoolean(key.ToString());
+    public static bool GetBoolean(KorvaneK.RemoteConfig key) => GetBoolean(key.ToString());
 
     public static bool GetBoolean(string key) => Cloud(key)?.GetBoolean(key) ?? false;
 
