@@ -44,7 +44,7 @@ public sealed class Sound : SceneSingleton<Sound>
         musicOn = true;
     }
 
-    // Listeners are told in the order they were added: the board joins at its first frame, after the match's parts.
+    // Joins the state's listeners at its first frame; they are told in the order they joined.
     protected override void OnFirstFrame()
     {
         onState = _ => RefreshMusic();
