@@ -16,7 +16,7 @@ namespace Whirl.Game;
 /// <para>The arena side (building, spawning) is in PlayersSpawner.Arena.cs, the roster (deaths,
 /// the win, bots' targets) in PlayersSpawner.Roster.cs.</para>
 /// </summary>
-public sealed partial class PlayersSpawner : Component
+public sealed partial class PlayersSpawner : SceneSingleton<PlayersSpawner>
 {
     /// <summary>Country codes; a code's index is the number of its flag picture.</summary>
     public static readonly IReadOnlyList<string> flags = new[]
@@ -27,9 +27,6 @@ public sealed partial class PlayersSpawner : Component
 
     /// <summary>The bots' count before any mission has set one in this process.</summary>
     public const int DefaultNumEnemies = 9;
-
-    /// <summary>The spawner of the loaded scene.</summary>
-    public static PlayersSpawner? instance;
 
     /// <summary>Weighted pool of flag indices for bots.</summary>
     public static List<int>? flagPriorities;
@@ -74,7 +71,6 @@ public sealed partial class PlayersSpawner : Component
 
     private static void ResetStatics()
     {
-        instance = null;
         flagPriorities = null;
         numPlayers = null;
         numEnemies = DefaultNumEnemies;
@@ -86,7 +82,6 @@ public sealed partial class PlayersSpawner : Component
 
     protected override void OnCreated()
     {
-        instance = this;
         names = SavedValues.TextList(Json.Parse(playerNamesText)) ?? new List<string>();
         waterColors = SavedValues.TextList(Json.Parse(waterColorsText)) ?? new List<string>();
         hurdleOverride = new JsonObject();
@@ -95,7 +90,7 @@ public sealed partial class PlayersSpawner : Component
         UIManager.SetCoins(catalogue.Coins);
         missionId = prefs.GetIntAtLeast(K.Prefs.MissionId, PrefDefaults.MissionId, 1);
         UpdateNumEnemies(missionId);
-        repetitveCount = ArenaRules.RepetitveCount(missionId, platforms.Length);
+        repetitiveCount = ArenaRules.RepetitiveCount(missionId, platforms.Length);
     }
 
     protected override void OnFirstFrame()
@@ -110,10 +105,6 @@ public sealed partial class PlayersSpawner : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
         if (onState != null)
         {
             GameManager.RemoveOnGameStateListener(onState);
@@ -202,7 +193,7 @@ public sealed partial class PlayersSpawner : Component
     }
 
     /// <summary>The shrink schedule of this mission, or null when the platform shrinks continuously.</summary>
-    public static JsonObject? GetPlatfromShrinkConfig() => instance?.shrinkConfig;
+    public static JsonObject? GetPlatformShrinkConfig() => instance?.shrinkConfig;
 
     // ---- catalogue ----
 

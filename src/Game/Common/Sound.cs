@@ -10,10 +10,8 @@ namespace Whirl.Game;
 /// <see cref="soundOn"/>. With the switch off no effect of this board plays. The menu music
 /// loops while the menu is up and the music switch is on; it stops when a match begins.
 /// </summary>
-public sealed class Sound : Component
+public sealed class Sound : SceneSingleton<Sound>
 {
-    public static Sound? instance;
-
     /// <summary>Sound effects switch.</summary>
     public static bool soundOn;
 
@@ -42,12 +40,9 @@ public sealed class Sound : Component
 
     private static void ResetStatics()
     {
-        instance = null;
         soundOn = true;
         musicOn = true;
     }
-
-    protected override void OnCreated() => instance = this;
 
     // The game manager is created after the board, so the state is followed from the first frame.
     protected override void OnFirstFrame()
@@ -59,10 +54,6 @@ public sealed class Sound : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
         if (onState != null)
         {
             GameManager.RemoveOnGameStateListener(onState);

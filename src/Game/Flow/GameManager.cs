@@ -16,7 +16,7 @@ namespace Whirl.Game;
 /// <para>A fresh one exists for every load of the game scene; it must be created after the
 /// spawner, the shop and the camera, which it hands the tables to while it is created.</para>
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : SceneSingleton<GameManager>
 {
     public const string RevivePlacement = "RevivePlayer";
     public const string RetryPlacement = "Retry";
@@ -27,8 +27,6 @@ public sealed class GameManager : Component
 
     /// <summary>Real seconds of the resume countdown after a revive or a return to the app.</summary>
     public const float ResumeDelay = 3f;
-
-    public static GameManager? instance;
 
     private GameState _gameState;
 
@@ -85,11 +83,6 @@ public sealed class GameManager : Component
     private MatchResults results = null!;
     private Action? onDataFetch;
 
-    static GameManager()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
-
     public GameState gameState
     {
         get => _gameState;
@@ -120,7 +113,6 @@ public sealed class GameManager : Component
 
     protected override void OnCreated()
     {
-        instance = this;
         Time.TargetFrameRate = 60;
         K.buttonPressed = false;
         gameState = GameState.Idle;
@@ -171,10 +163,6 @@ public sealed class GameManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
         // The remote side outlives the scene; a stale listener would read for a level long gone.
         if (onDataFetch != null)
         {

@@ -7,6 +7,13 @@ namespace Whirl.Game;
 /// saved keys (<see cref="Prefs"/>), the object tags (<see cref="Tag"/>) and the clock.
 /// The mutable values live for the whole process; a new process starts from the values below.
 /// </summary>
+/// <remarks>
+/// Two classes are called K; one rule says which a line means. A bare <c>K</c> is always this
+/// class, the game's. The publisher layer's <c>Korvane.K</c> is always written <c>KorvaneK</c>,
+/// through <c>using KorvaneK = Korvane.K;</c>, in the publisher's own code too, with no other
+/// alias for it or its nested classes. A file that imports both the <c>Korvane</c> and the
+/// <c>Whirl.Game</c> namespaces pins <c>using K = Whirl.Game.K;</c>.
+/// </remarks>
 public static class K
 {
     /// <summary>The skip-level offer is made when the lose streak is a multiple of this.</summary>
@@ -81,7 +88,7 @@ public static class K
         public const string SessionCount = "SessionCount";
 
         /// <summary>JSON array of owned spinner ids, in order of acquisition.</summary>
-        public const string PurchsedSpinners = "PurchasedSpinners";
+        public const string PurchasedSpinners = "PurchasedSpinners";
 
         /// <summary>Integer: the coin balance.</summary>
         public const string Coins = "Coins";

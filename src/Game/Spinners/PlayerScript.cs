@@ -155,7 +155,7 @@ public sealed class PlayerScript : Component
     }
 
     /// <summary>Takes the level's values from the player's strength table, when there is one.</summary>
-    public void SetupPayerValues()
+    public void SetupPlayerValues()
     {
         if (GameManager.instance == null)
         {
@@ -173,7 +173,7 @@ public sealed class PlayerScript : Component
         Node.LocalScale *= PlayersSpawner.GetMissionId() == 1 ? 2.5f : 2f;
         GameManager.AddOnGameStateListener(onState!);
         Joystick.OnSwerve(onSteer!);
-        SetupPayerValues();
+        SetupPlayerValues();
     }
 
     protected override void OnFrame()
@@ -244,7 +244,7 @@ public sealed class PlayerScript : Component
         {
             case GameState.Tutorial:
                 Node.TweenLocalScale(Vector3.One, 1f);
-                SetupPayerValues();
+                SetupPlayerValues();
                 break;
             case GameState.Start:
                 rb.Constraints = RigidBodyConstraints.FreezeRotation;
