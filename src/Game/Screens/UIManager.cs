@@ -13,23 +13,16 @@ namespace Whirl.Game;
 /// with only a <see cref="UIManager"/> still pays rewards and counts kills; the screen builder
 /// checks that every wire they need was set.</para>
 /// </summary>
-public sealed partial class UIManager : Component
+public sealed partial class UIManager : SceneSingleton<UIManager>
 {
     /// <summary>The standard slide and scale duration of the screens, in seconds.</summary>
     public const float ANIM_DUR = 0.4f;
-
-    public static UIManager? instance;
 
     private MenuController? menu;
     private HudController? hud;
     private EndScreensController? endScreens;
     private CoinsController? coins;
     private Action<GameState>? stateListener;
-
-    static UIManager()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
 
     public MenuController Menu => menu ??= Part<MenuController>();
 
@@ -41,7 +34,6 @@ public sealed partial class UIManager : Component
 
     protected override void OnCreated()
     {
-        instance = this;
         _ = Menu;
         _ = Hud;
         _ = EndScreens;
@@ -64,10 +56,6 @@ public sealed partial class UIManager : Component
         if (stateListener != null)
         {
             GameManager.RemoveOnGameStateListener(stateListener);
-        }
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

@@ -39,6 +39,12 @@ public sealed class ScreenWiringTests
         { nameof(EndScreensController), nameof(EndScreensController.darkBG) },
         { nameof(CoinsController), nameof(CoinsController.coinsSound) },
         { nameof(CoinsController), nameof(CoinsController.starImages) },
+        { nameof(SpinForWinManager), nameof(SpinForWinManager.spinForWinButton) },
+        { nameof(SkinsPanel), nameof(SkinsPanel.challengePopupTryButton) },
+        { nameof(SpinForWin), nameof(SpinForWin.claimPopupButton) },
+        { nameof(Popup), nameof(Popup.buyCoinsTemplate) },
+        { nameof(UnlockedSpinner), nameof(UnlockedSpinner.countLabel) },
+        { nameof(Toast), nameof(Toast.message) },
     };
 
     [Theory]
@@ -56,11 +62,11 @@ public sealed class ScreenWiringTests
     }
 
     /// <summary>
-    /// A scene reference added to a screen but not named in its wiring would be skipped without a
-    /// word again: every one is either asked for or marked optional.
+    /// A scene reference added to a screen and set by the builder, but not named in the screen's
+    /// wiring, would go unchecked: every one the builder sets is asked for, unless it is marked optional.
     /// </summary>
     [Fact]
-    public void Every_scene_reference_of_a_wired_screen_is_checked_unless_it_is_marked_optional()
+    public void Every_scene_reference_the_builder_sets_is_checked_unless_it_is_marked_optional()
     {
         using var level = new ScreenScene().Load();
         var root = level.Runtime.FindNode("ScreenCanvas")!;
@@ -73,6 +79,11 @@ public sealed class ScreenWiringTests
             foreach (var field in SceneReferences(screen.GetType()))
             {
                 object? kept = field.GetValue(screen);
+                if (kept is null or System.Collections.ICollection { Count: 0 })
+                {
+                    // Run-time state (a panel made when shown), not a wire.
+                    continue;
+                }
                 field.SetValue(screen, null);
                 if (!new WireCheck().Check(screen).Any(m => m.EndsWith(": " + field.Name, StringComparison.Ordinal)))
                 {
