@@ -47,7 +47,7 @@ public sealed class Sound : SceneSingleton<Sound>
         musicOn = true;
     }
 
-    // The game manager is created after the board, so the state is followed from the first frame.
+    // Joins the state's listeners at its first frame; they are told in the order they joined.
     protected override void OnFirstFrame()
     {
         onState = _ => RefreshMusic();
