@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Whirl.Engine;
 using Whirl.Engine.Json;
 
@@ -32,15 +33,19 @@ public sealed partial class PlayersSpawner : Component
     public static PlayersSpawner? instance => MatchContext.Current?.Spawner;
 
     /// <summary>Weighted pool of flag indices for bots.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels; the tuning tables set it by this name")]
     public static List<int>? flagPriorities;
 
     /// <summary>Spinners per mission, player included.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels; the tuning tables set it by this name")]
     public static List<int>? numPlayers;
 
     /// <summary>Bots in the current level; keeps the last mission's count when the table has no entry.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels: a mission without an entry keeps the last count")]
     public static int numEnemies;
 
     /// <summary>Platform size in percent by mission number text.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels; the tuning tables set it by this name")]
     public static JsonObject? platformSizes;
 
     // ---- set in the scene ----
