@@ -93,7 +93,7 @@ public static class Campaign
 
     // As the shop reads them: a store that never saved the list owns the starting spinners.
     private static List<string> Owned(Prefs prefs) =>
-        prefs.GetTextList(K.Prefs.PurchsedSpinners) ?? SavedValues.TextList(Json.Parse(PrefDefaults.PurchsedSpinners)) ?? new List<string>();
+        prefs.GetTextList(K.Prefs.PurchasedSpinners) ?? SavedValues.TextList(Json.Parse(PrefDefaults.PurchasedSpinners)) ?? new List<string>();
 
     /// <summary>What one level showed, read frame by frame until the next level loads.</summary>
     private sealed class LevelWatch

@@ -1,6 +1,13 @@
 namespace Korvane;
 
 /// <summary>The publisher layer's constants: saved keys, analytics event names and remote keys.</summary>
+/// <remarks>
+/// The game has a class K of its own (Whirl.Game.K), and a bare <c>K</c> always means that one.
+/// This class is always written <c>KorvaneK</c>, through <c>using KorvaneK = Korvane.K;</c>, here
+/// in the publisher layer too, with no other alias for it or its nested classes; so
+/// <c>KorvaneK.Prefs.SessionCount</c> ("SessionCount_") never reads like the game's
+/// <c>K.Prefs.SessionCount</c> ("SessionCount").
+/// </remarks>
 public static class K
 {
     /// <summary>The layer's own integer keys in the per-user store.</summary>

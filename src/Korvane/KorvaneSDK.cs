@@ -1,5 +1,6 @@
 using Whirl.Engine;
 using Whirl.Engine.Storage;
+using KorvaneK = Korvane.K;
 
 namespace Korvane;
 
@@ -9,9 +10,8 @@ namespace Korvane;
 /// reminders, in that order, counts the sessions and, once remote values are in, decides
 /// whether this session asks for a review. Build it with <see cref="CreateServices"/>.
 /// </summary>
-public sealed class KorvaneSDK : Component
+public sealed class KorvaneSDK : ProcessSingleton<KorvaneSDK>
 {
-    private static KorvaneSDK? instance;
     private static bool _isInitialised;
     private static int _sessionCount;
 
@@ -19,7 +19,6 @@ public sealed class KorvaneSDK : Component
     {
         ProcessStatics.Register(() =>
         {
-            instance = null;
             _isInitialised = false;
             _sessionCount = 0;
             RunsWithoutServices = false;
@@ -111,30 +110,11 @@ public sealed class KorvaneSDK : Component
         });
     }
 
-    protected override void OnCreated()
-    {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Node.Destroy();
-            return;
-        }
-        instance = this;
-        Node.KeepForProcess();
-    }
-
     protected override void OnFirstFrame()
     {
         if (autoInit && instance == this)
         {
             Init();
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 
@@ -164,8 +144,8 @@ public sealed class KorvaneSDK : Component
                 sdk.notificationsManager?.Init();
             }
         });
-        _sessionCount = Store.GetInt(sdk.Runtime, K.Prefs.SessionCount, 1);
-        Store.SetInt(sdk.Runtime, K.Prefs.SessionCount, Counter.Add(_sessionCount, 1));
+        _sessionCount = Store.GetInt(sdk.Runtime, KorvaneK.Prefs.SessionCount, 1);
+        Store.SetInt(sdk.Runtime, KorvaneK.Prefs.SessionCount, Counter.Add(_sessionCount, 1));
         _isInitialised = true;
         if (Remote.IsFetched)
         {
@@ -208,7 +188,7 @@ public sealed class KorvaneSDK : Component
         int interval;
         try
         {
-            interval = Remote.GetNumber(K.RemoteConfig.review_popup_interval);
+            interval = Remote.GetNumber(KorvaneK.RemoteConfig.review_popup_interval);
         }
         catch (Exception e)
         {

@@ -16,7 +16,7 @@ namespace AnimatedSceneLoader;
 /// <para>The loader lives and dies with its scene; <see cref="instance"/> is the loader created
 /// last, which is the current scene's.</para>
 /// </summary>
-public sealed class SceneLoader : Component
+public sealed class SceneLoader : SceneSingleton<SceneLoader>
 {
     /// <summary>Sort order of the "Canvas" template: over the game's canvases, under the ad overlay.</summary>
     public const int CanvasSortOrder = 900;
@@ -27,13 +27,6 @@ public sealed class SceneLoader : Component
 
     private static readonly Color Sunburst = new(1f, 0.76f, 0.18f);
     private static readonly Color Midnight = new(0.12f, 0.14f, 0.32f);
-
-    public static SceneLoader? instance;
-
-    static SceneLoader()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
 
     // ---- entry animation: the new scene is uncovered ----
     // The defaults lift a two-colour curtain upwards: the dark front panel first, then the
@@ -168,7 +161,6 @@ public sealed class SceneLoader : Component
 
     protected override void OnCreated()
     {
-        instance = this;
         // The cover goes up at once so the frame that built the scene is drawn covered.
         entry = EntryAnimation.Cover(this, PrepareCanvas());
     }
@@ -176,14 +168,6 @@ public sealed class SceneLoader : Component
     protected override void OnFirstFrame() => entry?.Play();
 
     protected override void OnFrame() => ActivateWhenReady();
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 
     // ---- inside ----
 

@@ -14,7 +14,7 @@ namespace Velvora;
 /// moves on only when a video is ready, so a failed download is tried again next time.
 /// An ad whose video arrives while a match runs is not shown then: the next menu shows it.
 /// </summary>
-public sealed class AdPlayer : Component
+public sealed class AdPlayer : SceneSingleton<AdPlayer>
 {
     public const string LOG_PREFIX = "IHAD";
 
@@ -22,10 +22,8 @@ public sealed class AdPlayer : Component
 
     public const string AdListKey = "in_house_ads";
 
-    public static AdPlayer? instance;
-
     /// <summary>The video covers its whole view; what overflows is cropped.</summary>
-    public static AdSize adSize = AdSize.FitOutside;
+    public static AdSize adSize { get; private set; } = AdSize.FitOutside;
 
     private Action? loadAds;
 
@@ -58,7 +56,6 @@ public sealed class AdPlayer : Component
     {
         ProcessStatics.Register(() =>
         {
-            instance = null;
             adSize = AdSize.FitOutside;
         });
     }
@@ -110,7 +107,6 @@ public sealed class AdPlayer : Component
 
     protected override void OnCreated()
     {
-        instance = this;
         adView?.SetActive(false);
         if (!Runtime.Application.InternetReachable)
         {
@@ -165,10 +161,6 @@ public sealed class AdPlayer : Component
         if (videoPlayer != null)
         {
             videoPlayer.errorReceived -= OnVideoError;
-        }
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

@@ -16,7 +16,7 @@ public sealed class Powered : Component
     public bool poweredShown;
 
     /// <summary>The badge's tap handler.</summary>
-    public void ToggeledPowered()
+    public void ToggledPowered()
     {
         if (!poweredShown)
         {

@@ -15,7 +15,7 @@ namespace Velvora;
 /// <see cref="MaxMediaBytes"/> are refused. A <c>file:</c> address (the shipped ad list's
 /// videos) is copied from the program's folder; files elsewhere are refused.</para>
 /// </summary>
-public sealed class Web : Component
+public sealed class Web : SceneSingleton<Web>
 {
     public const string version = "v1/";
 
@@ -29,19 +29,16 @@ public sealed class Web : Component
 
     private readonly CancellationTokenSource stop = new();
 
-    public static Web? instance;
-
     /// <summary>The cache folder, ending in "/"; empty until the object is created.</summary>
-    public static string AdCachePath = "";
+    public static string AdCachePath { get; private set; } = "";
 
     /// <summary>The ad server's API base address (https, ending in "api/"), from the settings.</summary>
-    public static string host = "";
+    public static string host { get; private set; } = "";
 
     static Web()
     {
         ProcessStatics.Register(() =>
         {
-            instance = null;
             AdCachePath = "";
             host = "";
             localMediaRoot = null;
@@ -103,7 +100,6 @@ public sealed class Web : Component
 
     protected override void OnCreated()
     {
-        instance = this;
         host = Korvane.KorvaneSettings.Current.InHouseAdHost;
         AdCachePath = Path.Combine(Runtime.Application.DataFolder, "ads") + "/";
         try
@@ -119,10 +115,6 @@ public sealed class Web : Component
     protected override void OnDestroyed()
     {
         stop.Cancel();
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     private IEnumerator<Wait> Finish(Task work, Action done)

@@ -1,4 +1,5 @@
 using Korvane;
+using KorvaneK = Korvane.K;
 
 namespace Whirl.Tests.Korvane;
 
@@ -31,7 +32,7 @@ public sealed class AdFlowTests
         var events = bed.Events();
         Assert.Contains("show_rv_" + placement, events);
         Assert.Contains($"rv_done_{placement}:Reward:1", events);
-        Assert.Contains(K.Event.rv_closed_with_reward, events);
+        Assert.Contains(KorvaneK.Event.rv_closed_with_reward, events);
         bed.RunUntil(() => AdsManager.IsRVAvailable(), "the next video");
     }
 
@@ -48,10 +49,10 @@ public sealed class AdFlowTests
         Assert.False(bed.Mediation.ShowInterstitial("Retry", null));
         bed.Step(5.25f);
         Assert.True(bed.Mediation.ShowInterstitial("Retry", null));
-        bed.RunUntil(() => bed.Events().Contains(K.Event.interstitial_closed), "the close");
+        bed.RunUntil(() => bed.Events().Contains(KorvaneK.Event.interstitial_closed), "the close");
 
         Assert.Equal(
-            new[] { K.Event.show_interstitial, "show_interstitial_Retry", K.Event.interstitial_shown },
-            bed.Events().SkipWhile(e => e != K.Event.show_interstitial).Take(3));
+            new[] { KorvaneK.Event.show_interstitial, "show_interstitial_Retry", KorvaneK.Event.interstitial_shown },
+            bed.Events().SkipWhile(e => e != KorvaneK.Event.show_interstitial).Take(3));
     }
 }

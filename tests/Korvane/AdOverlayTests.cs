@@ -1,5 +1,6 @@
 using Korvane;
 using Whirl.Engine;
+using KorvaneK = Korvane.K;
 
 namespace Whirl.Tests.Korvane;
 
@@ -62,7 +63,7 @@ public sealed class AdOverlayTests
         overlay.CloseButton.Click();
 
         Assert.Equal(new[] { true }, results);
-        Assert.Contains(K.Event.rv_clicked, bed.Events());
+        Assert.Contains(KorvaneK.Event.rv_clicked, bed.Events());
     }
 
     [Fact]
@@ -87,9 +88,9 @@ public sealed class AdOverlayTests
 
         Assert.Equal(1, closed);
         var events = bed.Events();
-        Assert.Contains(K.Event.interstitial_clicked, events);
-        Assert.Contains(events, e => e.StartsWith(K.Event.interstitial_clicked_, StringComparison.Ordinal) && e.Length > K.Event.interstitial_clicked_.Length);
-        Assert.Equal(K.Event.interstitial_closed, events.SkipWhile(e => e != K.Event.interstitial_clicked).Skip(2).First());
+        Assert.Contains(KorvaneK.Event.interstitial_clicked, events);
+        Assert.Contains(events, e => e.StartsWith(KorvaneK.Event.interstitial_clicked_, StringComparison.Ordinal) && e.Length > KorvaneK.Event.interstitial_clicked_.Length);
+        Assert.Equal(KorvaneK.Event.interstitial_closed, events.SkipWhile(e => e != KorvaneK.Event.interstitial_clicked).Skip(2).First());
     }
 
     [Fact]

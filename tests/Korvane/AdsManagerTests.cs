@@ -1,5 +1,6 @@
 using Korvane;
 using Whirl.Engine;
+using KorvaneK = Korvane.K;
 
 namespace Whirl.Tests.Korvane;
 
@@ -88,7 +89,7 @@ public sealed class AdsManagerTests
 
         Assert.Equal(shows, shown);
         Assert.Equal(shows ? (float)gameTime : -15f, AdsManager.lastAdTime);
-        Assert.Equal(shows, bed.Events().Contains(K.Event.show_interstitial_ + "GameOver"));
+        Assert.Equal(shows, bed.Events().Contains(KorvaneK.Event.show_interstitial_ + "GameOver"));
         string now = ((float)gameTime).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Contains(bed.Logs.Lines, l => l.Message == "KorvaneSDK: Time.time - lastAdTime >= instance.adInterval : " + now + " - -15 >= 30");
     }
@@ -142,9 +143,9 @@ public sealed class AdsManagerTests
         Assert.Equal(loads, interstitials[0]);
         Assert.Equal(loads, videos > 0);
         var events = bed.Events();
-        Assert.Equal(loads, events.Contains(K.Event.interstitial_loaded));
-        Assert.Equal(!loads, events.Contains(K.Event.interstitial_failed_to_load));
-        Assert.Equal(loads, events.Contains(K.Event.rv_loaded));
+        Assert.Equal(loads, events.Contains(KorvaneK.Event.interstitial_loaded));
+        Assert.Equal(!loads, events.Contains(KorvaneK.Event.interstitial_failed_to_load));
+        Assert.Equal(loads, events.Contains(KorvaneK.Event.rv_loaded));
     }
 
     [Fact]
@@ -163,7 +164,7 @@ public sealed class AdsManagerTests
         bed.Steps(5);
 
         Assert.Equal(new[] { true, false }, results);
-        Assert.Equal(K.Event.rv_closed_no_reward, bed.Events().Last(e => e.StartsWith("rv_closed", StringComparison.Ordinal)));
+        Assert.Equal(KorvaneK.Event.rv_closed_no_reward, bed.Events().Last(e => e.StartsWith("rv_closed", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -174,11 +175,11 @@ public sealed class AdsManagerTests
         bed.RunUntil(() => bed.Mediation.IsInitialised, "the network");
         bed.RunUntil(() => !bed.Network.InterstitialLoading, "the first load to fail");
         RunTo(bed, 60);
-        int requested = bed.Events().Count(e => e == K.Event.interstitial_requested);
+        int requested = bed.Events().Count(e => e == KorvaneK.Event.interstitial_requested);
 
         Assert.False(bed.Mediation.ShowInterstitial("Retry", null));
 
-        Assert.Equal(requested + 1, bed.Events().Count(e => e == K.Event.interstitial_requested));
+        Assert.Equal(requested + 1, bed.Events().Count(e => e == KorvaneK.Event.interstitial_requested));
         Assert.Equal(-15f, AdsManager.lastAdTime);
         Assert.True(bed.Network.InterstitialLoading);
     }
@@ -193,7 +194,7 @@ public sealed class AdsManagerTests
         Assert.True(bed.Mediation.ShowInterstitial("", null));
 
         var events = bed.Events();
-        int at = events.IndexOf(K.Event.show_interstitial);
+        int at = events.IndexOf(KorvaneK.Event.show_interstitial);
         Assert.True(at >= 0);
         Assert.Equal("show_interstitial_", events[at + 1]);
         Assert.Equal("DefaultInterstitial", bed.Network.ShowingPlacement!.Name);
@@ -228,13 +229,13 @@ public sealed class AdsManagerTests
 
         Assert.Equal(new[] { true }, results);
         var events = bed.Events();
-        var network = events[events.IndexOf(K.Event.rv_shown) + 1];
+        var network = events[events.IndexOf(KorvaneK.Event.rv_shown) + 1];
         string[] expected =
         {
-            K.Event.show_rv, "show_rv_RevivePlayer", K.Event.rv_shown, network,
-            K.Event.rv_done, "rv_done_RevivePlayer:Reward:1", K.Event.rv_closed_with_reward,
+            KorvaneK.Event.show_rv, "show_rv_RevivePlayer", KorvaneK.Event.rv_shown, network,
+            KorvaneK.Event.rv_done, "rv_done_RevivePlayer:Reward:1", KorvaneK.Event.rv_closed_with_reward,
         };
-        int start = events.IndexOf(K.Event.show_rv);
+        int start = events.IndexOf(KorvaneK.Event.show_rv);
         Assert.Equal(expected, events.Skip(start).Take(expected.Length));
         Assert.StartsWith("rv_shown_", network);
         Assert.Contains(network["rv_shown_".Length..], bed.Settings.AdNetworks);
@@ -256,7 +257,7 @@ public sealed class AdsManagerTests
         bed.Network.Close();
 
         Assert.Equal(new[] { true }, results);
-        Assert.Single(bed.Events(), e => e == K.Event.rv_done);
+        Assert.Single(bed.Events(), e => e == KorvaneK.Event.rv_done);
     }
 
     [Fact]
@@ -275,8 +276,8 @@ public sealed class AdsManagerTests
         bed.Steps(5);
 
         Assert.Equal(new[] { false }, results);
-        Assert.Contains(K.Event.rv_closed_no_reward, bed.Events());
-        Assert.DoesNotContain(K.Event.rv_closed_with_reward, bed.Events());
+        Assert.Contains(KorvaneK.Event.rv_closed_no_reward, bed.Events());
+        Assert.DoesNotContain(KorvaneK.Event.rv_closed_with_reward, bed.Events());
     }
 
     [Fact]
@@ -291,7 +292,7 @@ public sealed class AdsManagerTests
         bed.Steps(120);
 
         Assert.False(called);
-        Assert.DoesNotContain(K.Event.show_rv, bed.Events());
+        Assert.DoesNotContain(KorvaneK.Event.show_rv, bed.Events());
     }
 
     [Fact]
@@ -332,8 +333,8 @@ public sealed class AdsManagerTests
         Assert.False(bed.Network.BannerVisible);
         Assert.True(bed.Logs.Contains("MediationManager: Hide Banner from: SpinToWin"));
         var events = bed.Events();
-        Assert.True(events.IndexOf(K.Event.banner_requested) < events.IndexOf(K.Event.banner_loaded));
-        Assert.True(events.IndexOf(K.Event.banner_loaded) < events.IndexOf(K.Event.banner_shown));
+        Assert.True(events.IndexOf(KorvaneK.Event.banner_requested) < events.IndexOf(KorvaneK.Event.banner_loaded));
+        Assert.True(events.IndexOf(KorvaneK.Event.banner_loaded) < events.IndexOf(KorvaneK.Event.banner_shown));
     }
 
     [Fact]
@@ -351,8 +352,8 @@ public sealed class AdsManagerTests
         Assert.False(loaded);
         Assert.False(bed.Network.BannerVisible);
         Assert.True(bed.Logs.Contains("KorvaneSDK: Mediation Banner Failed to Load: No fill, Code: 509"));
-        Assert.Contains(K.Event.banner_failed_to_load, bed.Events());
-        Assert.DoesNotContain(K.Event.banner_shown, bed.Events());
+        Assert.Contains(KorvaneK.Event.banner_failed_to_load, bed.Events());
+        Assert.DoesNotContain(KorvaneK.Event.banner_shown, bed.Events());
     }
 
     [Fact]
@@ -387,7 +388,7 @@ public sealed class AdsManagerTests
         StartAds(bed);
 
         AdsManager.ShowRV("RevivePlayer", _ => throw new InvalidOperationException("game bug"));
-        bed.RunUntil(() => bed.Events().Contains(K.Event.rv_closed_with_reward), "the close");
+        bed.RunUntil(() => bed.Events().Contains(KorvaneK.Event.rv_closed_with_reward), "the close");
         bed.RunUntil(() => AdsManager.IsRVAvailable(), "the next video");
 
         Assert.True(bed.Logs.Contains("game bug", LogLevel.Error));

@@ -1,5 +1,6 @@
 using Korvane;
 using Whirl.Engine;
+using KorvaneK = Korvane.K;
 
 namespace Whirl.Tests.Korvane;
 
@@ -13,18 +14,18 @@ public sealed class KorvaneSDKTests
         bed.Step();
         Assert.True(KorvaneSDK.IsInitialised);
         Assert.Equal(1, KorvaneSDK.SESSION_COUNT);
-        Assert.Equal(2, bed.Runtime.Prefs.GetInt(K.Prefs.SessionCount, 0));
+        Assert.Equal(2, bed.Runtime.Prefs.GetInt(KorvaneK.Prefs.SessionCount, 0));
 
         // Losing and regaining focus is not a new session.
         bed.Runtime.SetFocus(false);
         bed.Runtime.SetFocus(true);
         bed.Steps(10);
-        Assert.Equal(2, bed.Runtime.Prefs.GetInt(K.Prefs.SessionCount, 0));
+        Assert.Equal(2, bed.Runtime.Prefs.GetInt(KorvaneK.Prefs.SessionCount, 0));
 
         bed.Restart();
         bed.Step();
         Assert.Equal(2, KorvaneSDK.SESSION_COUNT);
-        Assert.Equal(3, bed.Runtime.Prefs.GetInt(K.Prefs.SessionCount, 0));
+        Assert.Equal(3, bed.Runtime.Prefs.GetInt(KorvaneK.Prefs.SessionCount, 0));
     }
 
     [Theory]
@@ -58,7 +59,7 @@ public sealed class KorvaneSDKTests
     {
         using var server = new LocalHttpServer("""{"review_popup_interval": 3}""");
         using var bed = new KorvaneTestbed(s => s.RemoteConfigUrl = server.Url);
-        bed.Runtime.Prefs.SetInt(K.Prefs.SessionCount, 3);
+        bed.Runtime.Prefs.SetInt(KorvaneK.Prefs.SessionCount, 3);
         bed.Runtime.Prefs.SetInt("review_popup_interval", 3);
         if (pending)
         {
@@ -81,7 +82,7 @@ public sealed class KorvaneSDKTests
     [Fact]
     public void The_services_start_in_order_and_a_second_copy_destroys_itself()
     {
-        using var reminders = new ReminderBed(beforeStart: b => b.Runtime.Prefs.SetInt(K.Prefs.NotificationPermission, 1));
+        using var reminders = new ReminderBed(beforeStart: b => b.Runtime.Prefs.SetInt(KorvaneK.Prefs.NotificationPermission, 1));
         var bed = reminders.Bed;
         bed.Step();
 
@@ -122,7 +123,7 @@ public sealed class KorvaneSDKTests
     [InlineData(true)]
     public void Reminders_start_at_boot_only_when_they_worked_before(bool permission)
     {
-        using var r = new ReminderBed(beforeStart: bed => bed.Runtime.Prefs.SetInt(K.Prefs.NotificationPermission, permission ? 1 : 0));
+        using var r = new ReminderBed(beforeStart: bed => bed.Runtime.Prefs.SetInt(KorvaneK.Prefs.NotificationPermission, permission ? 1 : 0));
         if (permission)
         {
             r.Bed.Step();
@@ -137,7 +138,7 @@ public sealed class KorvaneSDKTests
             Assert.False(NotificationsManager.IsInitialized);
             Assert.Empty(r.Pending());
         }
-        Assert.Equal(permission ? 1 : 0, r.Runtime.Prefs.GetInt(K.Prefs.NotificationPermission, -1));
+        Assert.Equal(permission ? 1 : 0, r.Runtime.Prefs.GetInt(KorvaneK.Prefs.NotificationPermission, -1));
     }
 
     [Fact]

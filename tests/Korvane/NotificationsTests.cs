@@ -1,6 +1,7 @@
 using Korvane;
 using Whirl.Engine;
 using Notifications = Whirl.Game.Notifications;
+using KorvaneK = Korvane.K;
 
 namespace Whirl.Tests.Korvane;
 
@@ -14,11 +15,11 @@ public sealed class NotificationsTests
         r.Bed.Steps(5);
         Assert.False(NotificationsManager.IsInitialized);
         Assert.Empty(r.Pending());
-        Assert.Equal(0, r.Runtime.Prefs.GetInt(K.Prefs.NotificationPermission, -1));
+        Assert.Equal(0, r.Runtime.Prefs.GetInt(KorvaneK.Prefs.NotificationPermission, -1));
 
         r.WinLevel();
         Assert.True(NotificationsManager.Permission);
-        Assert.Equal(1, r.Runtime.Prefs.GetInt(K.Prefs.NotificationPermission, -1));
+        Assert.Equal(1, r.Runtime.Prefs.GetInt(KorvaneK.Prefs.NotificationPermission, -1));
         Assert.Equal(new[] { 2, 3, 4, 5, 6, 7 }, r.PendingIds());
 
         // A later win only says so.
@@ -58,7 +59,7 @@ public sealed class NotificationsTests
 
         Assert.Equal(1, listeners);
         Assert.Equal(1, r.Bed.Count("KorvaneSDK:: Notif at: "));
-        Assert.Equal(2, r.Runtime.Prefs.GetInt(K.Prefs.NotificationId, 0));
+        Assert.Equal(2, r.Runtime.Prefs.GetInt(KorvaneK.Prefs.NotificationId, 0));
         Assert.Empty(r.Pending());
         Assert.True(NotificationsManager.Permission);
     }
@@ -68,12 +69,12 @@ public sealed class NotificationsTests
     [InlineData(int.MaxValue - 2, new[] { int.MaxValue - 1, int.MaxValue, 1, 2, 3, 4 }, 5)]
     public void Each_schedule_takes_the_saved_id_for_the_test_then_six_consecutive_ids(int saved, int[] reminders, int next)
     {
-        using var r = new ReminderBed(beforeStart: bed => bed.Runtime.Prefs.SetInt(K.Prefs.NotificationId, saved));
+        using var r = new ReminderBed(beforeStart: bed => bed.Runtime.Prefs.SetInt(KorvaneK.Prefs.NotificationId, saved));
 
         r.WinLevel();
 
         Assert.Equal(reminders, r.PendingIds());
-        Assert.Equal(next, r.Runtime.Prefs.GetInt(K.Prefs.NotificationId, 0));
+        Assert.Equal(next, r.Runtime.Prefs.GetInt(KorvaneK.Prefs.NotificationId, 0));
         Assert.Equal(7, r.Bed.Count("KorvaneSDK:: Notif at: "));
     }
 
@@ -182,11 +183,11 @@ public sealed class NotificationsTests
         r.Bed.Steps(3);
 
         Assert.False(NotificationsManager.Permission);
-        Assert.Equal(0, r.Runtime.Prefs.GetInt(K.Prefs.NotificationPermission, -1));
+        Assert.Equal(0, r.Runtime.Prefs.GetInt(KorvaneK.Prefs.NotificationPermission, -1));
         Assert.Equal(1, listeners);
         Assert.Empty(r.Pending());
         Assert.False(r.Bed.Logs.Contains("Notif at"));
-        Assert.Equal(1, r.Runtime.Prefs.GetInt(K.Prefs.NotificationId, 1));
+        Assert.Equal(1, r.Runtime.Prefs.GetInt(KorvaneK.Prefs.NotificationId, 1));
         Assert.Equal(-1, NotificationsManager.ScheduleNotification("t", "b", DateTime.Now, "", "", null, false, null));
     }
 
@@ -211,7 +212,7 @@ public sealed class NotificationsTests
     [Fact]
     public void A_saved_id_below_one_starts_again_from_one()
     {
-        using var r = new ReminderBed(beforeStart: bed => bed.Runtime.Prefs.SetInt(K.Prefs.NotificationId, -7));
+        using var r = new ReminderBed(beforeStart: bed => bed.Runtime.Prefs.SetInt(KorvaneK.Prefs.NotificationId, -7));
 
         r.WinLevel();
 

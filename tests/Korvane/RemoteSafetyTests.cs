@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Korvane;
 using Whirl.Engine;
 using Whirl.Tests.Engine.Storage;
+using KorvaneK = Korvane.K;
 
 namespace Whirl.Tests.Korvane;
 
@@ -36,7 +37,7 @@ public sealed class RemoteSafetyTests
         bed.StartAndAwaitFetch();
         bed.RunUntil(() => Remote.IsFetched, "the activation");
 
-        Assert.Equal(45, Remote.GetNumber(K.RemoteConfig.ad_interval));
+        Assert.Equal(45, Remote.GetNumber(KorvaneK.RemoteConfig.ad_interval));
         Assert.Equal(2, server.Requests);
     }
 

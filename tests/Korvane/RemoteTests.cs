@@ -1,5 +1,6 @@
 using Korvane;
 using Whirl.Engine;
+using KorvaneK = Korvane.K;
 
 namespace Whirl.Tests.Korvane;
 
@@ -28,7 +29,7 @@ public sealed class RemoteTests
     {
         var shipped = CloudRemoteDefaultsSO.LoadShipped().defaults.ToDictionary(d => d.key);
 
-        foreach (var member in Enum.GetValues<K.RemoteConfig>())
+        foreach (var member in Enum.GetValues<KorvaneK.RemoteConfig>())
         {
             Assert.True(shipped[member.ToString()].IsNumber, member.ToString());
         }
@@ -49,7 +50,7 @@ public sealed class RemoteTests
         Assert.False(Remote.IsFetched);
         Assert.Equal("Saved title", Remote.GetString("daily_notif_title"));
         Assert.Equal("19:00:00", Remote.GetString("daily_notification_time"));
-        Assert.Equal(30, Remote.GetNumber(K.RemoteConfig.ad_interval));
+        Assert.Equal(30, Remote.GetNumber(KorvaneK.RemoteConfig.ad_interval));
         Assert.False(Remote.GetBoolean("some_flag"));
         Assert.True(bed.Logs.Contains("Cloud Remote Key: daily_notif_title saved value: Saved title"));
     }
@@ -70,7 +71,7 @@ public sealed class RemoteTests
         Assert.True(Remote.GetBoolean("flag"));
         Assert.Equal(1, bed.Runtime.Prefs.GetInt("flag", -1));
         Assert.True(bed.Logs.Contains("Cloud Remote Key: flag fetched value: True"));
-        Assert.Equal(Remote.GetNumber(K.RemoteConfig.ad_interval), Remote.GetNumber("ad_interval"));
+        Assert.Equal(Remote.GetNumber(KorvaneK.RemoteConfig.ad_interval), Remote.GetNumber("ad_interval"));
         Assert.False(bed.Runtime.Prefs.HasKey("daily_notif_title"));
         Assert.Equal(1, server.Requests);
     }
@@ -83,7 +84,7 @@ public sealed class RemoteTests
         bed.Runtime.Prefs.SetString("daily_notif_body", "Old saved body");
         bed.StartAndAwaitFetch();
 
-        Assert.Equal(30, Remote.GetNumber(K.RemoteConfig.first_ad_time));
+        Assert.Equal(30, Remote.GetNumber(KorvaneK.RemoteConfig.first_ad_time));
         Assert.Equal(30, bed.Runtime.Prefs.GetInt("first_ad_time", -1));
         Assert.Equal("Your spinner is warmed up. Jump back into the arena!", Remote.GetString("daily_notif_body"));
         Assert.Equal("Your spinner is warmed up. Jump back into the arena!", bed.Runtime.Prefs.GetString("daily_notif_body"));
@@ -276,7 +277,7 @@ public sealed class RemoteTests
     {
         using var bed = new KorvaneTestbed(buildServices: false);
 
-        Assert.Equal(0, Remote.GetNumber(K.RemoteConfig.ad_interval));
+        Assert.Equal(0, Remote.GetNumber(KorvaneK.RemoteConfig.ad_interval));
         Assert.Equal("", Remote.GetString("daily_notif_title"));
         Assert.False(Remote.IsFetched);
         Assert.True(bed.Logs.Contains("Remote:: Not Initialised", LogLevel.Error));

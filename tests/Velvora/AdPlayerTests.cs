@@ -183,15 +183,15 @@ public sealed class AdPlayerTests
         var powered = bed.Player.adView!.GetComponent<Powered>()!;
         Assert.Equal(Powered.HiddenPosition, powered.poweredRect!.AnchoredPosition);
 
-        powered.ToggeledPowered();
+        powered.ToggledPowered();
         Assert.True(powered.poweredShown);
         Assert.Equal(System.Numerics.Vector2.Zero, powered.poweredRect.AnchoredPosition);
         bed.Bed.Steps(60);
-        powered.ToggeledPowered();
+        powered.ToggledPowered();
         Assert.False(powered.poweredShown);
         Assert.False(powered.IsInvoking(powered.HidePowered));
 
-        powered.ToggeledPowered();
+        powered.ToggledPowered();
         bed.Bed.Steps(6 * 60);
         Assert.False(powered.poweredShown);
         Assert.Equal(Powered.HiddenPosition, powered.poweredRect.AnchoredPosition);

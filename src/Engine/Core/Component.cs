@@ -114,6 +114,15 @@ public abstract class Component
 
     protected internal virtual void OnDestroyed() { }
 
+    // Hooks of the singleton bases: they claim and release the one instance around the
+    // component's own callbacks, so a subclass cannot forget to.
+
+    /// <summary>Runs just before <see cref="OnCreated"/>; false skips it (a duplicate that removes itself).</summary>
+    internal virtual bool ClaimOnCreated() => true;
+
+    /// <summary>Runs just after <see cref="OnDestroyed"/>.</summary>
+    internal virtual void ReleaseOnDestroyed() { }
+
     // ---- timed routines ----
 
     /// <summary>Starts a routine owned by this component; its first step runs at once.</summary>

@@ -61,7 +61,10 @@ internal sealed class Lifecycle
         {
             appListeners.Add(c);
         }
-        Guard(c, static x => x.OnCreated(), "OnCreated");
+        if (c.ClaimOnCreated())
+        {
+            Guard(c, static x => x.OnCreated(), "OnCreated");
+        }
         if (!c.State.Destroyed && c.Enabled && c.Node.ActiveInHierarchy)
         {
             GoLive(c);
@@ -349,6 +352,7 @@ internal sealed class Lifecycle
         if (created)
         {
             Guard(c, static x => x.OnDestroyed(), "OnDestroyed");
+            c.ReleaseOnDestroyed();
         }
         if (detach)
         {

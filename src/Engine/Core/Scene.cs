@@ -5,6 +5,9 @@ public sealed class Scene
 {
     private readonly List<Node> roots = new();
 
+    // Objects the scene owns beside its nodes (a match's context): they go with the scene.
+    private readonly Dictionary<Type, object> parts = new();
+
     internal Scene(string name, int buildIndex)
     {
         Name = name;
@@ -18,6 +21,21 @@ public sealed class Scene
     public IReadOnlyList<Node> Roots => roots;
 
     public bool IsLoaded { get; internal set; } = true;
+
+    /// <summary>The scene's own <typeparamref name="T"/>, made by <paramref name="create"/> the first time it is asked for.</summary>
+    public T Part<T>(Func<Scene, T> create) where T : class
+    {
+        if (parts.TryGetValue(typeof(T), out var found))
+        {
+            return (T)found;
+        }
+        var made = create(this);
+        parts[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>The scene's own <typeparamref name="T"/>, or null when none was made.</summary>
+    public T? FindPart<T>() where T : class => parts.TryGetValue(typeof(T), out var found) ? (T)found : null;
 
     internal void AddRoot(Node n)
     {

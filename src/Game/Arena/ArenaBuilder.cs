@@ -24,10 +24,10 @@ internal static class ArenaBuilder
         {
             return;
         }
-        var color = ArenaRules.WaterColor(s.waterColors, s.repetitveCount);
+        var color = ArenaRules.WaterColor(s.waterColors, s.repetitiveCount);
         if (color == null)
         {
-            Log.Error("PlayersSpawner: no usable water colour for pass " + s.repetitveCount);
+            Log.Error("PlayersSpawner: no usable water colour for pass " + s.repetitiveCount);
             return;
         }
         s.water.Color = color.Value;
@@ -47,7 +47,7 @@ internal static class ArenaBuilder
         float height = platform.LocalPosition.Y;
         float tilt = platform.LocalEulerAngles.X;
         platform.LocalPosition = new Vector3(0f, height, 0f);
-        platform.LocalRotation = Mathx.Euler(tilt, s.repetitveCount * TurnPerPass, 0f);
+        platform.LocalRotation = Mathx.Euler(tilt, s.repetitiveCount * TurnPerPass, 0f);
         Log.Info("platform rotation: " + FormatAngles(platform.LocalEulerAngles));
 
         var factor = ArenaRules.SizeFactor(PlayersSpawner.platformSizes, s.missionId);

@@ -16,7 +16,7 @@ public static class ArenaRules
     public const float LyingModelAngle = 270f;
 
     /// <summary>Full passes through the platform list behind <paramref name="missionId"/>.</summary>
-    public static int RepetitveCount(int missionId, int platformCount) => Math.Max(0, missionId) / (Math.Max(0, platformCount) + 1);
+    public static int RepetitiveCount(int missionId, int platformCount) => Math.Max(0, missionId) / (Math.Max(0, platformCount) + 1);
 
     /// <summary>A modulo that stays in [0, count) for negative values too; 0 for an empty range.</summary>
     public static int Wrap(int value, int count)
@@ -89,13 +89,13 @@ public static class ArenaRules
         "(" + (missionId - 1).ToString(CultureInfo.InvariantCulture) + ")%(" + kindCount.ToString(CultureInfo.InvariantCulture) + "*" + "3" + ")/" + "3";
 
     /// <summary>The water colour of a pass: "#" + the listed hex text, parsed; null when the list is empty or the text is not a colour.</summary>
-    public static Color? WaterColor(IReadOnlyList<string> waterColors, int repetitveCount)
+    public static Color? WaterColor(IReadOnlyList<string> waterColors, int repetitiveCount)
     {
         if (waterColors.Count == 0)
         {
             return null;
         }
-        string text = waterColors[Wrap(repetitveCount, waterColors.Count)];
+        string text = waterColors[Wrap(repetitiveCount, waterColors.Count)];
         return Color.TryParseHex("#" + text, out var color) ? color : null;
     }
 }

@@ -76,7 +76,7 @@ public sealed class Platform : Component
 
     /// <summary>The texture of a pass: pass = mission ÷ (platforms + 1), as the spawner counts them.</summary>
     public static int TextureIndex(int missionId, int platformCount, int textureCount) =>
-        ArenaRules.Wrap(ArenaRules.RepetitveCount(missionId, platformCount), textureCount);
+        ArenaRules.Wrap(ArenaRules.RepetitiveCount(missionId, platformCount), textureCount);
 
     private void ApplyTexture()
     {
@@ -98,7 +98,7 @@ public sealed class Platform : Component
         {
             return;
         }
-        var schedule = PlayersSpawner.GetPlatfromShrinkConfig();
+        var schedule = PlayersSpawner.GetPlatformShrinkConfig();
         if (schedule == null)
         {
             return;

@@ -67,7 +67,7 @@ public sealed partial class PlayersSpawner
     public int currentPlatform;
 
     /// <summary>Full passes through the platform list behind this mission.</summary>
-    public int repetitveCount;
+    public int repetitiveCount;
 
     /// <summary>Index of the next free spawn point.</summary>
     public int spawnIndex;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Whirl.Engine;
 using Whirl.Engine.Json;
 
@@ -29,18 +30,22 @@ public sealed partial class PlayersSpawner : Component
     public const int DefaultNumEnemies = 9;
 
     /// <summary>The spawner of the loaded scene.</summary>
-    public static PlayersSpawner? instance;
+    public static PlayersSpawner? instance => MatchContext.Current?.Spawner;
 
     /// <summary>Weighted pool of flag indices for bots.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels; the tuning tables set it by this name")]
     public static List<int>? flagPriorities;
 
     /// <summary>Spinners per mission, player included.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels; the tuning tables set it by this name")]
     public static List<int>? numPlayers;
 
     /// <summary>Bots in the current level; keeps the last mission's count when the table has no entry.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels: a mission without an entry keeps the last count")]
     public static int numEnemies;
 
     /// <summary>Platform size in percent by mission number text.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels; the tuning tables set it by this name")]
     public static JsonObject? platformSizes;
 
     // ---- set in the scene ----
@@ -74,7 +79,6 @@ public sealed partial class PlayersSpawner : Component
 
     private static void ResetStatics()
     {
-        instance = null;
         flagPriorities = null;
         numPlayers = null;
         numEnemies = DefaultNumEnemies;
@@ -84,9 +88,12 @@ public sealed partial class PlayersSpawner : Component
     /// <summary>The catalogue of this level.</summary>
     public SpinnerCatalogue Catalogue => catalogue;
 
+    private MatchContext match = null!;
+
     protected override void OnCreated()
     {
-        instance = this;
+        match = MatchContext.Of(Node.Scene);
+        match.Spawner = this;
         names = SavedValues.TextList(Json.Parse(playerNamesText)) ?? new List<string>();
         waterColors = SavedValues.TextList(Json.Parse(waterColorsText)) ?? new List<string>();
         hurdleOverride = new JsonObject();
@@ -95,7 +102,7 @@ public sealed partial class PlayersSpawner : Component
         UIManager.SetCoins(catalogue.Coins);
         missionId = prefs.GetIntAtLeast(K.Prefs.MissionId, PrefDefaults.MissionId, 1);
         UpdateNumEnemies(missionId);
-        repetitveCount = ArenaRules.RepetitveCount(missionId, platforms.Length);
+        repetitiveCount = ArenaRules.RepetitiveCount(missionId, platforms.Length);
     }
 
     protected override void OnFirstFrame()
@@ -110,9 +117,9 @@ public sealed partial class PlayersSpawner : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
+        if (match.Spawner == this)
         {
-            instance = null;
+            match.Spawner = null;
         }
         if (onState != null)
         {
@@ -202,7 +209,7 @@ public sealed partial class PlayersSpawner : Component
     }
 
     /// <summary>The shrink schedule of this mission, or null when the platform shrinks continuously.</summary>
-    public static JsonObject? GetPlatfromShrinkConfig() => instance?.shrinkConfig;
+    public static JsonObject? GetPlatformShrinkConfig() => instance?.shrinkConfig;
 
     // ---- catalogue ----
 

@@ -33,8 +33,8 @@ public sealed class SpinnerCatalogue
     {
         this.prefs = prefs;
         this.random = random;
-        var saved = prefs.GetTextList(K.Prefs.PurchsedSpinners)
-            ?? SavedValues.TextList(Json.Parse(PrefDefaults.PurchsedSpinners))!;
+        var saved = prefs.GetTextList(K.Prefs.PurchasedSpinners)
+            ?? SavedValues.TextList(Json.Parse(PrefDefaults.PurchasedSpinners))!;
         purchasedSpinners = new List<string>(saved.Count);
         foreach (var id in saved)
         {
@@ -122,7 +122,7 @@ public sealed class SpinnerCatalogue
         {
             purchasedSpinners.Add(id);
         }
-        prefs.SetTextList(K.Prefs.PurchsedSpinners, purchasedSpinners);
+        prefs.SetTextList(K.Prefs.PurchasedSpinners, purchasedSpinners);
     }
 
     /// <summary>Grants a coin spinner drawn uniformly from those not owned; the empty text when all are owned.</summary>

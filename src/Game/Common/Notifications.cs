@@ -9,38 +9,12 @@ namespace Whirl.Game;
 /// by six, today's and the next five days', at the remote time of day with the remote title and
 /// body. Kept for the whole process; a second copy destroys itself.
 /// </summary>
-public sealed class Notifications : Component
+public sealed class Notifications : ProcessSingleton<Notifications>
 {
     /// <summary>The channel every daily reminder goes to.</summary>
     public const string Channel = "daily_notifications";
 
     public const int Days = 6;
-
-    public static Notifications? instance;
-
-    static Notifications()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
-
-    protected override void OnCreated()
-    {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Node.Destroy();
-            return;
-        }
-        instance = this;
-        Node.KeepForProcess();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 
     protected override void OnFirstFrame()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Whirl.Engine;
 using Whirl.Engine.Audio;
 
@@ -10,14 +11,14 @@ namespace Whirl.Game;
 /// <see cref="soundOn"/>. With the switch off no effect of this board plays. The menu music
 /// loops while the menu is up and the music switch is on; it stops when a match begins.
 /// </summary>
-public sealed class Sound : Component
+public sealed class Sound : SceneSingleton<Sound>
 {
-    public static Sound? instance;
-
     /// <summary>Sound effects switch.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "The switch outlives the scene; the game manager and the settings toggle set it by this name")]
     public static bool soundOn;
 
     /// <summary>Music switch.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "The switch outlives the scene; the game manager sets it by this name")]
     public static bool musicOn;
 
     /// <summary>Played by every clicking button (set in the scene).</summary>
@@ -42,14 +43,11 @@ public sealed class Sound : Component
 
     private static void ResetStatics()
     {
-        instance = null;
         soundOn = true;
         musicOn = true;
     }
 
-    protected override void OnCreated() => instance = this;
-
-    // The game manager is created after the board, so the state is followed from the first frame.
+    // Joins the state's listeners at its first frame; they are told in the order they joined.
     protected override void OnFirstFrame()
     {
         onState = _ => RefreshMusic();
@@ -59,10 +57,6 @@ public sealed class Sound : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
         if (onState != null)
         {
             GameManager.RemoveOnGameStateListener(onState);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Whirl.Engine;
 
 namespace Whirl.Game;
@@ -7,27 +8,40 @@ namespace Whirl.Game;
 /// saved keys (<see cref="Prefs"/>), the object tags (<see cref="Tag"/>) and the clock.
 /// The mutable values live for the whole process; a new process starts from the values below.
 /// </summary>
+/// <remarks>
+/// Two classes are called K; one rule says which a line means. A bare <c>K</c> is always this
+/// class, the game's. The publisher layer's <c>Korvane.K</c> is always written <c>KorvaneK</c>,
+/// through <c>using KorvaneK = Korvane.K;</c>, in the publisher's own code too, with no other
+/// alias for it or its nested classes. A file that imports both the <c>Korvane</c> and the
+/// <c>Whirl.Game</c> namespaces pins <c>using K = Whirl.Game.K;</c>.
+/// </remarks>
 public static class K
 {
     /// <summary>The skip-level offer is made when the lose streak is a multiple of this.</summary>
     public const int SKIP_LEVEL_LOSE_STREAK = 2;
 
     /// <summary>Coins paid by each coins-by-ads pack, in display order.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "One of the game's named constants, read by the coin packs by this name")]
     public static int[] coinPacks = null!;
 
     /// <summary>Rewarded videos to watch for the pack of the same index.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "One of the game's named constants, read by the coin packs by this name")]
     public static int[] coinPrice = null!;
 
     /// <summary>Coins granted by the add-coins-by-ad control.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "One of the game's named constants, reset by the tuning tables on every level")]
     public static int ADD_COINS_BY_AD;
 
     /// <summary>Mission from which the rate prompt is asked for.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "One of the game's named constants, reset by the tuning tables on every level")]
     public static int RATE_US_SESSION_COUNT;
 
     /// <summary>Hours between two spins of the prize wheel.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "One of the game's named constants, reset by the tuning tables on every level")]
     public static int TIME_SPINTOWIN;
 
     /// <summary>True while a pointer is held down on an element that carries a pressed-button marker.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "The pressed-button markers set and clear it by this name")]
     public static bool buttonPressed;
 
     static K()
@@ -81,7 +95,7 @@ public static class K
         public const string SessionCount = "SessionCount";
 
         /// <summary>JSON array of owned spinner ids, in order of acquisition.</summary>
-        public const string PurchsedSpinners = "PurchasedSpinners";
+        public const string PurchasedSpinners = "PurchasedSpinners";
 
         /// <summary>Integer: the coin balance.</summary>
         public const string Coins = "Coins";

@@ -13,7 +13,7 @@ public static class PrefDefaults
     public const int Sound = 1;
     public const int Music = 1;
     public const int SessionCount = 1;
-    public const string PurchsedSpinners = "[\"spikes\", \"1\"]";
+    public const string PurchasedSpinners = "[\"spikes\", \"1\"]";
     public const int Coins = 500;
     public const string Wins = "[]";
     public const string SpinForWinTime = "0";

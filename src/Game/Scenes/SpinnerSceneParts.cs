@@ -25,8 +25,8 @@ public static class SpinnerSceneParts
     private static CameraControl CameraRig(Runtime runtime)
     {
         var rig = runtime.CreateNode("CameraRig");
-        var gimble = runtime.CreateNode("Gimble", rig);
-        var camT = runtime.CreateNode("CamT", gimble);
+        var gimbal = runtime.CreateNode("Gimbal", rig);
+        var camT = runtime.CreateNode("CamT", gimbal);
         // The menu pose; the match framing and the opening move tween away from it.
         camT.LocalPosition = new Vector3(0f, 9f, -7f);
         camT.LocalEulerAngles = new Vector3(50f, 0f, 0f);
@@ -42,7 +42,7 @@ public static class SpinnerSceneParts
         {
             c.camT = camT;
             c.cam = cam;
-            c.gimble = gimble;
+            c.gimbal = gimbal;
         });
     }
 }

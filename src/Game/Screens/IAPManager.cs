@@ -6,12 +6,10 @@ namespace Whirl.Game;
 /// Keeps the coins-by-ads progress of every pack (videos watched, time of the last payout) for
 /// the whole process. A second copy destroys itself.
 /// </summary>
-public sealed class IAPManager : Component
+public sealed class IAPManager : ProcessSingleton<IAPManager>
 {
-    public static IAPManager? instance;
-
     /// <summary>Cool-down minutes per pack index, filled by the tuning tables on every level.</summary>
-    public static int[] coinTimer = Array.Empty<int>();
+    public static int[] coinTimer { get; set; } = Array.Empty<int>();
 
     /// <summary>Pack coin amount → videos watched toward it.</summary>
     public readonly Dictionary<int, int> coinAdSeen = new();
@@ -23,28 +21,8 @@ public sealed class IAPManager : Component
     {
         ProcessStatics.Register(() =>
         {
-            instance = null;
             coinTimer = Array.Empty<int>();
         });
-    }
-
-    protected override void OnCreated()
-    {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Node.Destroy();
-            return;
-        }
-        instance = this;
-        Node.KeepForProcess();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     /// <summary>Reloads every pack's count and stamp from the saved keys.</summary>

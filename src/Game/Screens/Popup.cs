@@ -11,14 +11,12 @@ namespace Whirl.Game;
 /// videos, each with its progress or its cool-down), a message panel and a loading panel. The
 /// packs' counters and stamps are kept by <see cref="IAPManager"/>.
 /// </summary>
-public sealed class Popup : Component
+public sealed class Popup : SceneSingleton<Popup>
 {
     public const string BuyCoinsPlacement = "BuyCoins";
 
     /// <summary>Seconds between two refreshes of the open coins panel.</summary>
     public const float RefreshSeconds = 1f;
-
-    public static Popup? instance;
 
     // ---- set in the scene ----
 
@@ -38,21 +36,6 @@ public sealed class Popup : Component
     public float timer;
 
     private CoinsPanel? coins;
-
-    static Popup()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 
     /// <summary>The label of a pack still collecting: the video icon, then watched/needed.</summary>
     public static string ProgressLabel(int seen, int price) =>

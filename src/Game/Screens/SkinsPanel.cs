@@ -14,7 +14,7 @@ namespace Whirl.Game;
 /// ownership and coins belong to the catalogue (<see cref="PlayersSpawner"/>); the shop shows them
 /// and asks it to buy and dress.
 /// </summary>
-public sealed partial class SkinsPanel : Component
+public sealed partial class SkinsPanel : SceneSingleton<SkinsPanel>
 {
     public const string TryPlacement = "TrySpinner";
 
@@ -23,8 +23,6 @@ public sealed partial class SkinsPanel : Component
 
     /// <summary>Where a scrolled-to cell lands: this far below the top of the view.</summary>
     public const float ScrollOffset = 300f;
-
-    public static SkinsPanel? instance;
 
     // ---- set in the scene ----
 
@@ -86,11 +84,6 @@ public sealed partial class SkinsPanel : Component
     private float panelHeight = 1350f;
     private bool hiding;
 
-    static SkinsPanel()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
-
     /// <summary>The shop is up (or sliding up) and not on its way down.</summary>
     public bool IsOpen => skinsPanelRect != null && skinsPanelRect.Node.ActiveSelf && !hiding;
 
@@ -99,18 +92,9 @@ public sealed partial class SkinsPanel : Component
 
     protected override void OnCreated()
     {
-        instance = this;
         IndexPictures();
         // The grid shows every spinner's picture: have the window photograph them now.
         SpinnerPictures.RenderAll(Runtime);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     protected override void OnFirstFrame()

@@ -104,7 +104,7 @@ public sealed partial class SpinForWin : Component
 
     public float spinDur = FirstTurnSeconds;
 
-    public bool spinned;
+    public bool spun;
 
     public bool claimed;
 
@@ -139,7 +139,7 @@ public sealed partial class SpinForWin : Component
     /// <summary>Every opening starts a fresh round: flags cleared, labels drawn, the wheel popped in.</summary>
     protected override void OnEnabled()
     {
-        spinned = false;
+        spun = false;
         claimed = false;
         landed = false;
         multiplying = false;
@@ -156,7 +156,7 @@ public sealed partial class SpinForWin : Component
         prizesList = SpinForWinPrizes.Pool(SpinnerPrizeAvailable());
         tempPrizeList = new List<string>(prizesList);
         ShowOpening();
-        PopulatPrizes();
+        PopulatePrizes();
     }
 
     protected override void OnDisabled()
@@ -175,7 +175,7 @@ public sealed partial class SpinForWin : Component
             bannerSeen = true;
             AdsManager.HideBanner(SpinForWinManager.BannerCaller);
         }
-        if (!spinned && !closing && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)))
+        if (!spun && !closing && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)))
         {
             Spin();
         }
@@ -211,9 +211,9 @@ public sealed partial class SpinForWin : Component
     }
 
     /// <summary>Draws the eight labels from what is left of the pool.</summary>
-    public void PopulatPrizes()
+    public void PopulatePrizes()
     {
-        SpinForWinPrizes.PopulatPrizes(tempPrizeList, labels, Random);
+        SpinForWinPrizes.PopulatePrizes(tempPrizeList, labels, Random);
         for (int i = 0; i < spinnerTexts.Count && i < labels.Length; i++)
         {
             spinnerTexts[i].Value = labels[i];
@@ -223,7 +223,7 @@ public sealed partial class SpinForWin : Component
     /// <summary>The spin control, the Space and Enter keys and a click on the disc.</summary>
     public void Spin()
     {
-        if (!spinned && !closing)
+        if (!spun && !closing)
         {
             Spin(Random.Range(SpinForWinPrizes.MinTurns, SpinForWinPrizes.MaxTurns + 1));
         }
@@ -232,13 +232,13 @@ public sealed partial class SpinForWin : Component
     /// <summary>A spin of <paramref name="turns"/> eighth-turns.</summary>
     internal void Spin(int turns)
     {
-        if (spinned || closing)
+        if (spun || closing)
         {
             return;
         }
         spinner?.TweenAnchoredPositionY(0f, PopSeconds);
         tapToSpinButton?.TweenScale(Vector3.Zero, PopSeconds);
-        spinned = true;
+        spun = true;
         limitRotateCount = turns;
         winnerIndex = SpinForWinPrizes.WinningSegment(SpinForWinPrizes.StopAngle(discAngle, limitRotateCount));
         string prize = winnerIndex >= 0 ? labels[winnerIndex] : "";
@@ -295,7 +295,7 @@ public sealed partial class SpinForWin : Component
         {
             return;
         }
-        if (!spinned)
+        if (!spun)
         {
             ClosePanel(tapButtonToo: true);
             return;

@@ -10,11 +10,9 @@ namespace Whirl.Game;
 /// time, so the cool-down runs while the game is closed; on every level the menu's spin
 /// control is rebuilt from it: open with its "FREE" badge, or locked with a countdown.
 /// </summary>
-public sealed class SpinForWinManager : Component
+public sealed class SpinForWinManager : SceneSingleton<SpinForWinManager>
 {
     public const string BannerCaller = "SpinToWin";
-
-    public static SpinForWinManager? instance;
 
     // ---- set in the scene ----
 
@@ -39,17 +37,10 @@ public sealed class SpinForWinManager : Component
 
     private Routine? countdown;
 
-    static SpinForWinManager()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
-
     /// <summary>Seconds of one cool-down with the tuning in force.</summary>
     public static long CooldownSeconds => Math.Max(0L, (long)K.TIME_SPINTOWIN * 3600L);
 
     public bool IsAvailable => timeRemaining <= 0;
-
-    protected override void OnCreated() => instance = this;
 
     protected override void OnFirstFrame()
     {
@@ -66,14 +57,6 @@ public sealed class SpinForWinManager : Component
         else
         {
             ShowLocked();
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

@@ -51,7 +51,7 @@ public static class SpinForWinPrizes
     /// Fills <paramref name="labels"/> with a draw without replacement from <paramref name="tempPrizeList"/>,
     /// which loses every entry drawn. A pool smaller than the labels leaves the rest empty.
     /// </summary>
-    public static void PopulatPrizes(List<string> tempPrizeList, string[] labels, Rng random)
+    public static void PopulatePrizes(List<string> tempPrizeList, string[] labels, Rng random)
     {
         for (int i = 0; i < labels.Length; i++)
         {

@@ -8,10 +8,8 @@ namespace Whirl.Game;
 /// (by a control of the game or by the review prompt), so the player can type it into a browser. It shows for <see cref="seconds"/> of real
 /// time, so it also reads during a freeze; a new message replaces the one showing.
 /// </summary>
-public sealed class Toast : Component
+public sealed class Toast : SceneSingleton<Toast>
 {
-    public static Toast? instance;
-
     /// <summary>The toast's panel, hidden while no message shows (set in the scene).</summary>
     public Node? panel;
 
@@ -22,13 +20,6 @@ public sealed class Toast : Component
 
     private Routine? hide;
 
-    static Toast()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
-
-    protected override void OnCreated() => instance = this;
-
     /// <summary>The toast's words for a link nothing could open.</summary>
     public static string NotOpenedMessage(string url) => "No browser could be opened. The address is:\n" + url;
 
@@ -38,14 +29,6 @@ public sealed class Toast : Component
         while (LinkOpener.TryTakeFailure(out var url))
         {
             Show(NotOpenedMessage(url));
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 

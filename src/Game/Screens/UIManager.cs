@@ -21,7 +21,7 @@ public sealed partial class UIManager : Component
     /// <summary>The standard slide and scale duration of the screens, in seconds.</summary>
     public const float ANIM_DUR = 0.4f;
 
-    public static UIManager? instance;
+    public static UIManager? instance { get; private set; }
 
     // ---- scene references: menu and HUD ----
 

@@ -9,7 +9,7 @@ namespace Whirl.Game;
 /// the spinner turning slowly on a stand and fires fireworks in a loop until the player closes
 /// it, which opens the shop on the new spinner.
 /// </summary>
-public sealed class UnlockedSpinner : Component
+public sealed class UnlockedSpinner : SceneSingleton<UnlockedSpinner>
 {
     /// <summary>The display turn of the celebrated model, degrees per second.</summary>
     public const float DisplaySpin = 400f;
@@ -19,8 +19,6 @@ public sealed class UnlockedSpinner : Component
 
     /// <summary>Seconds between two fireworks.</summary>
     public const float FireworkGap = 0.5f;
-
-    public static UnlockedSpinner? instance;
 
     // ---- set in the scene ----
 
@@ -62,21 +60,6 @@ public sealed class UnlockedSpinner : Component
 
     /// <summary>The model made for the popup, or none.</summary>
     public Node? spinnerImg;
-
-    static UnlockedSpinner()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 
     /// <summary>Opens the celebration; <paramref name="donedesc"/> already has its count filled in.</summary>
     public static void Show(string achieved, string donedesc, string _spinnerId, bool scaleDown)

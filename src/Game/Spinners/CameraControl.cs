@@ -7,14 +7,12 @@ namespace Whirl.Game;
 
 /// <summary>
 /// The match camera rig: the root (this node) follows the player slowly and spins about the
-/// vertical while the menus show, the <see cref="gimble"/> tilts and drops for the win shot, and
+/// vertical while the menus show, the <see cref="gimbal"/> tilts and drops for the win shot, and
 /// <see cref="camT"/> sets the framing; the camera itself sits on a child of camT, so shakes
 /// (which move the camera) and kill back-aways (which move camT) never undo each other.
 /// </summary>
-public sealed class CameraControl : Component
+public sealed class CameraControl : SceneSingleton<CameraControl>
 {
-    public static CameraControl? instance;
-
     /// <summary>Where the opening move takes the camera, once the tuning tables have said.</summary>
     public Vector3? startCamPos;
 
@@ -24,7 +22,7 @@ public sealed class CameraControl : Component
     public float smoothSpeed = 0.125f;
     public Node? camT;
     public Camera? cam;
-    public Node? gimble;
+    public Node? gimbal;
     public WaterSurface? water;
     public bool zoomOut;
     public float speed;
@@ -45,19 +43,8 @@ public sealed class CameraControl : Component
 
     private Action<GameState>? onState;
 
-    static CameraControl()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
-
-    protected override void OnCreated() => instance = this;
-
     protected override void OnDestroyed()
     {
-        if (instance == this)
-        {
-            instance = null;
-        }
         if (onState != null)
         {
             GameManager.RemoveOnGameStateListener(onState);
@@ -81,9 +68,9 @@ public sealed class CameraControl : Component
             {
                 cam.FieldOfView = 90f;
             }
-            if (gimble != null)
+            if (gimbal != null)
             {
-                gimble.LocalEulerAngles = new Vector3(-5f, 0f, 0f);
+                gimbal.LocalEulerAngles = new Vector3(-5f, 0f, 0f);
             }
             rotate = true;
         }
@@ -127,10 +114,10 @@ public sealed class CameraControl : Component
         else if (state == GameState.Won)
         {
             rotate = true;
-            if (gimble != null)
+            if (gimbal != null)
             {
-                gimble.TweenLocalEulerAngles(new Vector3(-15f, 0f, 0f), 4f);
-                gimble.TweenLocalPositionY(-2f, 2f);
+                gimbal.TweenLocalEulerAngles(new Vector3(-15f, 0f, 0f), 4f);
+                gimbal.TweenLocalPositionY(-2f, 2f);
             }
             TweenFov(40f, 4f);
         }
@@ -175,9 +162,9 @@ public sealed class CameraControl : Component
         {
             c.tween2 = c.camT.TweenLocalPosition(camPos, 5f);
         }
-        if (c.gimble != null)
+        if (c.gimbal != null)
         {
-            c.tween3 = c.gimble.TweenLocalEulerAngles(Vector3.Zero, 1f);
+            c.tween3 = c.gimbal.TweenLocalEulerAngles(Vector3.Zero, 1f);
         }
     }
 
@@ -193,7 +180,7 @@ public sealed class CameraControl : Component
             camT.TweenLocalEulerAngles(new Vector3(camAngle, 0f, 0f), animDur);
             camT.TweenLocalPosition(new Vector3(0f, camPosY, camPosZ), animDur);
         }
-        gimble?.TweenLocalEulerAngles(Vector3.Zero, animDur);
+        gimbal?.TweenLocalEulerAngles(Vector3.Zero, animDur);
         Node.TweenLocalEulerAngles(Vector3.Zero, animDur);
         rotate = false;
     }

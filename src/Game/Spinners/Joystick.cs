@@ -11,12 +11,10 @@ namespace Whirl.Game;
 /// subscriber (the player's spinner) is told to face the mover. The node follows its target.
 /// Keys, a stick and the autopilot steer the same mover while no finger is down.
 /// </summary>
-public sealed class Joystick : Component
+public sealed class Joystick : SceneSingleton<Joystick>
 {
     /// <summary>How far keys and the stick put the mover (local units at full tilt).</summary>
     public const float AxisReach = 0.5f;
-
-    public static Joystick? instance;
 
     public bool isPressed;
     public Camera? cam;
@@ -31,11 +29,6 @@ public sealed class Joystick : Component
     private bool axisSteering;
     private Vector2 pilotAxis;
     private bool piloted;
-
-    static Joystick()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
 
     /// <summary>Makes <paramref name="_OnDrag"/> the one steering subscriber.</summary>
     public static void OnSwerve(Action<Node> _OnDrag)
@@ -66,19 +59,10 @@ public sealed class Joystick : Component
 
     protected override void OnCreated()
     {
-        instance = this;
         mover ??= Node.Find("Mover");
     }
 
     protected override void OnFirstFrame() => cam = Camera.GetMain(Runtime);
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 
     protected override void OnFrame()
     {

@@ -8,15 +8,13 @@ namespace Whirl.Game;
 /// The kill feed: one row per death, stacked downwards 100 units apart from −100; when a row
 /// leaves, the rows below it move up and the next row's place moves up with them.
 /// </summary>
-public sealed class KillFeed : Component
+public sealed class KillFeed : SceneSingleton<KillFeed>
 {
     /// <summary>The killer's name of a death without a killer.</summary>
     public const string SuicideName = "Suicide";
 
     /// <summary>Canvas units between two rows.</summary>
     public const int RowStep = 100;
-
-    public static KillFeed? instance;
 
     /// <summary>Parent of the rows.</summary>
     public Node? canvas;
@@ -30,21 +28,6 @@ public sealed class KillFeed : Component
     public readonly List<KillFeedLine> lines = new();
 
     private Action? OnPosChanged;
-
-    static KillFeed()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 
     /// <summary>Adds a row: the killer in its colour, "killed", the victim in its colour.</summary>
     public static void Kill(Color byColor, string by, Color toColor, string to, bool mine, bool meDead)

@@ -117,7 +117,7 @@ public sealed class PlayerScript : SpinnerContact
     }
 
     /// <summary>Takes the level's values from the player's strength table, when there is one.</summary>
-    public void SetupPayerValues()
+    public void SetupPlayerValues()
     {
         if (GameManager.instance == null)
         {
@@ -135,7 +135,7 @@ public sealed class PlayerScript : SpinnerContact
         Node.LocalScale *= PlayersSpawner.GetMissionId() == 1 ? 2.5f : 2f;
         GameManager.AddOnGameStateListener(StateListener);
         Joystick.OnSwerve(onSteer!);
-        SetupPayerValues();
+        SetupPlayerValues();
     }
 
     protected override void Forget()
@@ -192,7 +192,7 @@ public sealed class PlayerScript : SpinnerContact
         {
             case GameState.Tutorial:
                 Node.TweenLocalScale(Vector3.One, 1f);
-                SetupPayerValues();
+                SetupPlayerValues();
                 break;
             case GameState.Start:
                 rb.Constraints = RigidBodyConstraints.FreezeRotation;

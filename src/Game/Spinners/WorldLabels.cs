@@ -9,12 +9,10 @@ namespace Whirl.Game;
 /// the name tags readable in a crowd: each frame it places them together and fades out any tag
 /// that would cover one nearer the camera (or the player's own, which always shows).
 /// </summary>
-public sealed class WorldLabels : Component
+public sealed class WorldLabels : SceneSingleton<WorldLabels>
 {
     /// <summary>Below the screens and the kill feed.</summary>
     public const int SortOrder = -10;
-
-    public static WorldLabels? instance;
 
     /// <summary>Alpha a tag gains or loses per second as it shows or gives way.</summary>
     public const float FadeSpeed = 8f;
@@ -28,11 +26,6 @@ public sealed class WorldLabels : Component
 
     private readonly List<WorldLabel> tags = new();
     private readonly List<Rect> shown = new();
-
-    static WorldLabels()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
 
     /// <summary>The labels' canvas of the scene, made when the scene has none.</summary>
     public static WorldLabels For(Runtime runtime)
@@ -54,8 +47,6 @@ public sealed class WorldLabels : Component
     }
 
     public Canvas Canvas => Node.GetComponent<Canvas>()!;
-
-    protected override void OnCreated() => instance = this;
 
     internal void Tidy(WorldLabel tag)
     {
@@ -118,12 +109,4 @@ public sealed class WorldLabels : Component
 
     private static float MoveTowards(float value, float target, float step) =>
         value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 }

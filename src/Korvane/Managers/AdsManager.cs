@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using Whirl.Engine;
+using KorvaneK = Korvane.K;
 
 namespace Korvane;
 
@@ -8,34 +10,36 @@ namespace Korvane;
 /// Initialised", returning false or nothing and calling no callback; otherwise it forwards to
 /// the <see cref="MediationManager"/>, which applies the pacing rule.
 /// </summary>
-public sealed class AdsManager : Component
+public sealed class AdsManager : ProcessSingleton<AdsManager>
 {
+    // A child of the services object, which moves the whole tree to the process scene.
+    protected override bool KeepNodeForProcess => false;
+
     private const float FirstLastAdTime = -15f;
 
-    private static AdsManager? instance;
     private static bool _isInitialised;
     private static Action? OnInitialised;
 
     /// <summary>Remote "first_banner_ad_level"; no rule here uses it.</summary>
-    public static int firstBannerAdLevel;
+    public static int firstBannerAdLevel { get; private set; }
 
     /// <summary>Remote "first_int_ad_level"; no rule here uses it.</summary>
-    public static int firstIntAdLevel;
+    public static int firstIntAdLevel { get; private set; }
 
     /// <summary>Remote "first_ad_time", seconds; no rule here uses it.</summary>
-    public static float firstAdTime;
+    public static float firstAdTime { get; private set; }
 
     /// <summary>Remote "ad_interval": least game time between two interstitials; 0 until read.</summary>
-    public static float adInterval;
+    public static float adInterval { get; set; }
 
     /// <summary>Game time of the last interstitial shown or rewarded video closed; -15 when the process starts.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "The pacing clock outlives the services' scene objects; both ad flows move it by this name")]
     public static float lastAdTime = FirstLastAdTime;
 
     static AdsManager()
     {
         ProcessStatics.Register(() =>
         {
-            instance = null;
             _isInitialised = false;
             OnInitialised = null;
             firstBannerAdLevel = 0;
@@ -63,23 +67,9 @@ public sealed class AdsManager : Component
 
     protected override void OnCreated()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Node.Destroy();
-            return;
-        }
-        instance = this;
         if (mediationManager != null && adIds != null)
         {
             mediationManager.adIds ??= adIds;
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
         }
     }
 
@@ -104,10 +94,10 @@ public sealed class AdsManager : Component
 
     private static void ReadRemoteValues()
     {
-        firstBannerAdLevel = Remote.GetNumber(K.RemoteConfig.first_banner_ad_level);
-        firstIntAdLevel = Remote.GetNumber(K.RemoteConfig.first_int_ad_level);
-        adInterval = Remote.GetNumber(K.RemoteConfig.ad_interval);
-        firstAdTime = Remote.GetNumber(K.RemoteConfig.first_ad_time);
+        firstBannerAdLevel = Remote.GetNumber(KorvaneK.RemoteConfig.first_banner_ad_level);
+        firstIntAdLevel = Remote.GetNumber(KorvaneK.RemoteConfig.first_int_ad_level);
+        adInterval = Remote.GetNumber(KorvaneK.RemoteConfig.ad_interval);
+        firstAdTime = Remote.GetNumber(KorvaneK.RemoteConfig.first_ad_time);
     }
 
     /// <summary>Adds a listener run when the network has started; only listeners added before <see cref="Init"/> run.</summary>

@@ -3,14 +3,10 @@ using Whirl.Engine;
 namespace Korvane;
 
 /// <summary>The analytics facade; forwards to <see cref="CloudManager"/>, which queues events logged before its start.</summary>
-public sealed class Analytics : Component
+public sealed class Analytics : ProcessSingleton<Analytics>
 {
-    private static Analytics? instance;
-
-    static Analytics()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
+    // A child of the services object, which moves the whole tree to the process scene.
+    protected override bool KeepNodeForProcess => false;
 
     public CloudManager? cloudManager;
 
@@ -18,24 +14,6 @@ public sealed class Analytics : Component
     public StatsManager? statsManager;
 
     public static bool IsInitialised => instance?.cloudManager?.isAnalyticsInitialised ?? false;
-
-    protected override void OnCreated()
-    {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Node.Destroy();
-            return;
-        }
-        instance = this;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
 
     /// <summary>Starts the analytics and remote-values SDK.</summary>
     public void Init()

@@ -1,5 +1,5 @@
 using Whirl.Engine;
-using Ev = Korvane.K.Event;
+using KorvaneK = Korvane.K;
 
 namespace Korvane;
 
@@ -119,7 +119,7 @@ public sealed class MediationManager : Component
         }
         Log.Info("KorvaneSDK: Mediation Banner Loading");
         network!.LoadBanner(BannerPosition.Bottom);
-        Analytics.LogEvent(Ev.banner_requested);
+        Analytics.LogEvent(KorvaneK.Event.banner_requested);
     }
 
     public bool IsBannerLoaded() => bannerLoaded;
@@ -130,7 +130,7 @@ public sealed class MediationManager : Component
         {
             return;
         }
-        Analytics.LogEvent(Ev.banner_shown);
+        Analytics.LogEvent(KorvaneK.Event.banner_shown);
         network!.DisplayBanner();
     }
 
@@ -146,7 +146,7 @@ public sealed class MediationManager : Component
 
     internal void BannerLoadedEvent(AdInfo ad)
     {
-        Analytics.LogEvent(Ev.banner_loaded);
+        Analytics.LogEvent(KorvaneK.Event.banner_loaded);
         bannerLoaded = true;
         Callbacks.Run(OnBannerLoaded, true, "MediationManager");
     }
@@ -154,7 +154,7 @@ public sealed class MediationManager : Component
     internal void BannerLoadFailedEvent(AdError error)
     {
         Log.Info("KorvaneSDK: Mediation Banner Failed to Load: " + error.Description + ", Code: " + error.Code);
-        Analytics.LogEvent(Ev.banner_failed_to_load);
+        Analytics.LogEvent(KorvaneK.Event.banner_failed_to_load);
         Callbacks.Run(OnBannerLoaded, false, "MediationManager");
     }
 
@@ -185,8 +185,8 @@ public sealed class MediationManager : Component
         if (network!.IsInterstitialReady())
         {
             network.ShowInterstitial(UsablePlacement(placement));
-            Analytics.LogEvent(Ev.show_interstitial);
-            Analytics.LogEvent(Ev.show_interstitial_ + placement);
+            Analytics.LogEvent(KorvaneK.Event.show_interstitial);
+            Analytics.LogEvent(KorvaneK.Event.show_interstitial_ + placement);
             AdsManager.lastAdTime = now;
             return true;
         }
@@ -197,38 +197,38 @@ public sealed class MediationManager : Component
     private void RequestInterstitial()
     {
         network!.LoadInterstitial();
-        Analytics.LogEvent(Ev.interstitial_requested);
+        Analytics.LogEvent(KorvaneK.Event.interstitial_requested);
     }
 
     internal void InterstitialReadyEvent(AdInfo ad)
     {
-        Analytics.LogEvent(Ev.interstitial_loaded);
+        Analytics.LogEvent(KorvaneK.Event.interstitial_loaded);
         Callbacks.Run(OnIntLoaded, true, "MediationManager");
     }
 
     internal void InterstitialLoadFailedEvent(AdError error)
     {
         Log.Info("MediationManager: Int Failed to Load: " + error.Description + ", Code: " + error.Code);
-        Analytics.LogEvent(Ev.interstitial_failed_to_load);
+        Analytics.LogEvent(KorvaneK.Event.interstitial_failed_to_load);
         Callbacks.Run(OnIntLoaded, false, "MediationManager");
     }
 
     internal void InterstitialOpenedEvent(AdInfo ad)
     {
-        Analytics.LogEvent(Ev.interstitial_shown);
-        Analytics.LogEvent(Ev.interstitial_shown_ + ad.AdNetwork);
+        Analytics.LogEvent(KorvaneK.Event.interstitial_shown);
+        Analytics.LogEvent(KorvaneK.Event.interstitial_shown_ + ad.AdNetwork);
     }
 
     internal void InterstitialClickedEvent(AdInfo ad)
     {
-        Analytics.LogEvent(Ev.interstitial_clicked);
-        Analytics.LogEvent(Ev.interstitial_clicked_ + ad.AdNetwork);
+        Analytics.LogEvent(KorvaneK.Event.interstitial_clicked);
+        Analytics.LogEvent(KorvaneK.Event.interstitial_clicked_ + ad.AdNetwork);
     }
 
     internal void InterstitialClosedEvent(AdInfo ad)
     {
         Callbacks.Run(OnIntClosed, "MediationManager");
-        Analytics.LogEvent(Ev.interstitial_closed);
+        Analytics.LogEvent(KorvaneK.Event.interstitial_closed);
         if (!network!.IsInterstitialReady())
         {
             RequestInterstitial();
@@ -261,24 +261,24 @@ public sealed class MediationManager : Component
         placement ??= "";
         rewarded = false;
         network.ShowRewardedVideo(UsablePlacement(placement));
-        Analytics.LogEvent(Ev.show_rv);
-        Analytics.LogEvent(Ev.show_rv_ + placement);
+        Analytics.LogEvent(KorvaneK.Event.show_rv);
+        Analytics.LogEvent(KorvaneK.Event.show_rv_ + placement);
         return true;
     }
 
     internal void RewardedVideoAvailableEvent(AdInfo ad)
     {
-        Analytics.LogEvent(Ev.rv_loaded);
+        Analytics.LogEvent(KorvaneK.Event.rv_loaded);
         Callbacks.Run(OnRVLoaded, "MediationManager");
     }
 
     internal void RewardedVideoOpenedEvent(AdInfo ad)
     {
-        Analytics.LogEvent(Ev.rv_shown);
-        Analytics.LogEvent(Ev.rv_shown_ + ad.AdNetwork);
+        Analytics.LogEvent(KorvaneK.Event.rv_shown);
+        Analytics.LogEvent(KorvaneK.Event.rv_shown_ + ad.AdNetwork);
     }
 
-    internal void RewardedVideoClickedEvent(AdPlacement placement, AdInfo ad) => Analytics.LogEvent(Ev.rv_clicked);
+    internal void RewardedVideoClickedEvent(AdPlacement placement, AdInfo ad) => Analytics.LogEvent(KorvaneK.Event.rv_clicked);
 
     internal void RewardedVideoRewardedEvent(AdPlacement placement, AdInfo ad)
     {
@@ -287,8 +287,8 @@ public sealed class MediationManager : Component
             return;
         }
         rewarded = true;
-        Analytics.LogEvent(Ev.rv_done);
-        Analytics.LogEvent(Ev.rv_done_ + placement);
+        Analytics.LogEvent(KorvaneK.Event.rv_done);
+        Analytics.LogEvent(KorvaneK.Event.rv_done_ + placement);
     }
 
     /// <summary>The reward is decided here: a reward event after the close pays nothing.</summary>
@@ -297,12 +297,12 @@ public sealed class MediationManager : Component
         AdsManager.lastAdTime = GameTime;
         if (rewarded)
         {
-            Analytics.LogEvent(Ev.rv_closed_with_reward);
+            Analytics.LogEvent(KorvaneK.Event.rv_closed_with_reward);
             Callbacks.Run(OnRVDone, true, "MediationManager");
         }
         else
         {
-            Analytics.LogEvent(Ev.rv_closed_no_reward);
+            Analytics.LogEvent(KorvaneK.Event.rv_closed_no_reward);
             Callbacks.Run(OnRVDone, false, "MediationManager");
             rewarded = false;
         }

@@ -1,4 +1,5 @@
 using Whirl.Engine;
+using KorvaneK = Korvane.K;
 
 namespace Korvane;
 
@@ -7,9 +8,11 @@ namespace Korvane;
 /// run whether a reminder can be created (the saved <see cref="Permission"/> decides whether the
 /// next run starts it at once), schedules reminders with numbered ids and cancels them.
 /// </summary>
-public sealed class NotificationsManager : Component
+public sealed class NotificationsManager : ProcessSingleton<NotificationsManager>
 {
-    private static NotificationsManager? instance;
+    // A child of the services object, which moves the whole tree to the process scene.
+    protected override bool KeepNodeForProcess => false;
+
     private static bool _permission;
     private static bool _isInitialized;
     private static Action? OnInit;
@@ -18,7 +21,6 @@ public sealed class NotificationsManager : Component
     {
         ProcessStatics.Register(() =>
         {
-            instance = null;
             _permission = false;
             _isInitialized = false;
             OnInit = null;
@@ -44,7 +46,7 @@ public sealed class NotificationsManager : Component
             _permission = value;
             if (instance != null)
             {
-                Store.SetInt(instance.Runtime, K.Prefs.NotificationPermission, value ? 1 : 0);
+                Store.SetInt(instance.Runtime, KorvaneK.Prefs.NotificationPermission, value ? 1 : 0);
             }
         }
     }
@@ -56,32 +58,18 @@ public sealed class NotificationsManager : Component
 
     protected override void OnCreated()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Node.Destroy();
-            return;
-        }
-        instance = this;
         notificationsManager ??= new LocalNotificationCenter(
             Runtime.Application.DataFolder,
             new DesktopNotifier(Runtime.Application.ProductName, KorvaneSettings.Current.NotificationBusAddress));
         // Reading and saving back makes an absent key an explicit 0.
-        Permission = Store.GetInt(Runtime, K.Prefs.NotificationPermission, 0) == 1;
-        int saved = Store.GetInt(Runtime, K.Prefs.NotificationId, 1);
+        Permission = Store.GetInt(Runtime, KorvaneK.Prefs.NotificationPermission, 0) == 1;
+        int saved = Store.GetInt(Runtime, KorvaneK.Prefs.NotificationId, 1);
         if (saved < 1)
         {
             Log.Error($"KorvaneSDK: saved NotificationId {saved} is not a valid id; starting again from 1");
             saved = 1;
         }
         notificationId = saved;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     /// <summary>Starts the package and its test unless that already happened in this run.</summary>
@@ -160,7 +148,7 @@ public sealed class NotificationsManager : Component
         int used = manager.notificationId;
         // Past the largest id the count starts again at 1, never negative.
         manager.notificationId = used == int.MaxValue ? 1 : used + 1;
-        Store.SetInt(manager.Runtime, K.Prefs.NotificationId, manager.notificationId);
+        Store.SetInt(manager.Runtime, KorvaneK.Prefs.NotificationId, manager.notificationId);
         return used;
     }
 

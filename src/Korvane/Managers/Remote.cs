@@ -1,4 +1,5 @@
 using Whirl.Engine;
+using KorvaneK = Korvane.K;
 
 namespace Korvane;
 
@@ -7,16 +8,17 @@ namespace Korvane;
 /// device, else the built-in default of <see cref="defaultsData"/>. Reads before the services
 /// exist log an error and give 0, "" or false.
 /// </summary>
-public sealed class Remote : Component
+public sealed class Remote : ProcessSingleton<Remote>
 {
-    private static Remote? instance;
+    // A child of the services object, which moves the whole tree to the process scene.
+    protected override bool KeepNodeForProcess => false;
+
     private static Dictionary<string, object> defaults = new(StringComparer.Ordinal);
 
     static Remote()
     {
         ProcessStatics.Register(() =>
         {
-            instance = null;
             defaults = new Dictionary<string, object>(StringComparer.Ordinal);
         });
     }
@@ -34,26 +36,12 @@ public sealed class Remote : Component
 
     protected override void OnCreated()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Node.Destroy();
-            return;
-        }
-        instance = this;
         var table = new Dictionary<string, object>(StringComparer.Ordinal);
         foreach (var pair in defaultsData?.defaults ?? Array.Empty<KVPair>())
         {
             table[pair.key] = pair.valueString == "" ? pair.valueInt : pair.valueString;
         }
         defaults = table;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
     /// <summary>Starts the remote side now if the SDK is up, else as soon as it is.</summary>
@@ -87,15 +75,15 @@ public sealed class Remote : Component
 
     public static void RemoveOnDataFetch(Action listener) => instance?.cloudManager?.RemoveOnDataFetch(listener);
 
-    public static int GetNumber(K.RemoteConfig key) => GetNumber(key.ToString());
+    public static int GetNumber(KorvaneK.RemoteConfig key) => GetNumber(key.ToString());
 
     public static int GetNumber(string key) => Cloud(key)?.GetNumber(key) ?? 0;
 
-    public static string GetString(K.RemoteConfig key) => GetString(key.ToString());
+    public static string GetString(KorvaneK.RemoteConfig key) => GetString(key.ToString());
 
     public static string GetString(string key) => Cloud(key)?.GetString(key) ?? "";
 
-    public static bool GetBoolean(K.RemoteConfig key) => GetBoolean(key.ToString());
+    public static bool GetBoolean(KorvaneK.RemoteConfig key) => GetBoolean(key.ToString());
 
     public static bool GetBoolean(string key) => Cloud(key)?.GetBoolean(key) ?? false;
 

@@ -1,3 +1,5 @@
+using KorvaneK = Korvane.K;
+
 namespace Korvane;
 
 /// <summary>
@@ -10,9 +12,9 @@ public static class RemoteValueRange
 {
     private static readonly Dictionary<string, int> Least = new(StringComparer.Ordinal)
     {
-        [nameof(K.RemoteConfig.ad_interval)] = 1,
-        [nameof(K.RemoteConfig.first_ad_time)] = 0,
-        [nameof(K.RemoteConfig.review_popup_interval)] = 1,
+        [nameof(KorvaneK.RemoteConfig.ad_interval)] = 1,
+        [nameof(KorvaneK.RemoteConfig.first_ad_time)] = 0,
+        [nameof(KorvaneK.RemoteConfig.review_popup_interval)] = 1,
     };
 
     /// <summary>True when <paramref name="value"/> may serve for <paramref name="key"/>; otherwise <paramref name="least"/> is the bound it missed.</summary>

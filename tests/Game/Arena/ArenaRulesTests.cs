@@ -18,7 +18,7 @@ public sealed class ArenaRulesTests
     [InlineData(0, 0)]
     [InlineData(-3, 0)]
     public void Each_pass_through_five_platforms_lasts_six_missions_after_the_first(int mission, int expected) =>
-        Assert.Equal(expected, ArenaRules.RepetitveCount(mission, 5));
+        Assert.Equal(expected, ArenaRules.RepetitiveCount(mission, 5));
 
     [Theory]
     [InlineData(1, 3, 0)]  // first pass, no override

@@ -7,7 +7,7 @@ namespace Whirl.Tests.Game.Arena;
 [Collection("Runtime")]
 public sealed class SpinnerCatalogueTests
 {
-    private static string Saved(LevelScene level) => level.Prefs.GetString(K.Prefs.PurchsedSpinners, "(absent)");
+    private static string Saved(LevelScene level) => level.Prefs.GetString(K.Prefs.PurchasedSpinners, "(absent)");
 
     [Fact]
     public void A_fresh_install_owns_two_spinners_and_five_hundred_coins()
@@ -74,7 +74,7 @@ public sealed class SpinnerCatalogueTests
         using var level = new LevelScene();
         level.Load();
         var owned = Json.WriteStringList(PlayersSpawner.CoinSpinners());
-        level.Prefs.SetString(K.Prefs.PurchsedSpinners, owned);
+        level.Prefs.SetString(K.Prefs.PurchasedSpinners, owned);
         level.Reload();
         level.Player.spinnerId = "before";
 
@@ -90,7 +90,7 @@ public sealed class SpinnerCatalogueTests
     public void The_owned_list_never_holds_an_id_twice()
     {
         using var level = new LevelScene();
-        level.Prefs.SetString(K.Prefs.PurchsedSpinners, "[\"spikes\", \"1\", \"spikes\", \"chain\"]");
+        level.Prefs.SetString(K.Prefs.PurchasedSpinners, "[\"spikes\", \"1\", \"spikes\", \"chain\"]");
         level.Prefs.SetInt(K.Prefs.Coins, 10000);
         level.Load();
 
@@ -113,7 +113,7 @@ public sealed class SpinnerCatalogueTests
     public void An_owned_list_that_is_not_an_array_reads_as_the_fresh_install_and_is_rewritten(string stored)
     {
         using var level = new LevelScene();
-        level.Prefs.SetString(K.Prefs.PurchsedSpinners, stored);
+        level.Prefs.SetString(K.Prefs.PurchasedSpinners, stored);
         level.Load();
         Assert.Equal(new[] { "spikes", "1" }, level.Spawner.Catalogue.PurchasedSpinners);
 

@@ -27,7 +27,7 @@ public sealed class ChallengeCheckTests
 
         level.Load();
 
-        var owned = Json.AsList(Json.Parse(level.Prefs.GetString(K.Prefs.PurchsedSpinners, PrefDefaults.PurchsedSpinners)));
+        var owned = Json.AsList(Json.Parse(level.Prefs.GetString(K.Prefs.PurchasedSpinners, PrefDefaults.PurchasedSpinners)));
         if (granted == null)
         {
             Assert.Equal(2, owned.Count);
@@ -81,7 +81,7 @@ public sealed class ChallengeCheckTests
         Assert.Equal(new[] { "ch_1_1", "ch_1_2", "ch_1_3" }, grants);
         Assert.Equal(
             "[\"spikes\",\"1\",\"ch_1_1\",\"ch_1_2\",\"ch_1_3\"]",
-            level.Prefs.GetString(K.Prefs.PurchsedSpinners));
+            level.Prefs.GetString(K.Prefs.PurchasedSpinners));
         Assert.Equal("ch_1_3", level.Prefs.GetString(K.Prefs.LatestUnlockedSpinnerId));
     }
 
@@ -94,7 +94,7 @@ public sealed class ChallengeCheckTests
         level.Prefs.SetInt(K.Prefs.Kills, kills);
         if (owned != null)
         {
-            level.Prefs.SetString(K.Prefs.PurchsedSpinners, owned);
+            level.Prefs.SetString(K.Prefs.PurchasedSpinners, owned);
         }
         level.Load();
         Assert.Equal(id, level.Celebration.spinnerId);
@@ -139,7 +139,7 @@ public sealed class ChallengeCheckTests
     {
         using var level = new LevelScene();
         var owned = AllIds.Except(missing).ToArray();
-        level.Prefs.SetString(K.Prefs.PurchsedSpinners, Json.WriteStringList(owned));
+        level.Prefs.SetString(K.Prefs.PurchasedSpinners, Json.WriteStringList(owned));
         level.Prefs.SetInt(K.Prefs.Kills, 1000);
         level.Load();
 
@@ -167,7 +167,8 @@ public sealed class ChallengeCheckTests
 
     private static void RemoveShop()
     {
-        SkinsPanel.instance!.Node.Destroy();
-        SkinsPanel.instance = null;
+        // Gone before the first frame's check, not at the end of the frame.
+        var shop = SkinsPanel.instance!;
+        shop.Runtime.Lifecycle.DestroyNow(shop.Node);
     }
 }

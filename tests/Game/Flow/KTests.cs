@@ -1,12 +1,13 @@
 using System.Reflection;
 using Whirl.Game;
+using KorvaneK = Korvane.K;
 
 namespace Whirl.Tests.Game.Flow;
 
 public sealed class KTests
 {
     [Fact]
-    public void Saved_key_texts_match_their_field_names_but_for_the_renamed_three()
+    public void Saved_key_texts_match_their_field_names_but_for_the_two_re_versioned_keys()
     {
         var renamed = typeof(K.Prefs).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && (string)f.GetValue(null)! != f.Name)
@@ -17,7 +18,6 @@ public sealed class KTests
             {
                 ["ConsDays"] = "ConsDays_v2",
                 ["FirstSessionTime"] = "FirstSessionTime_v2",
-                ["PurchsedSpinners"] = "PurchasedSpinners",
             },
             renamed);
     }
@@ -26,7 +26,7 @@ public sealed class KTests
     public void Saved_keys_never_collide_with_each_other_or_the_publisher_keys()
     {
         var game = typeof(K.Prefs).GetFields().Select(f => (string)f.GetValue(null)!).ToList();
-        var publisher = typeof(global::Korvane.K.Prefs).GetFields().Select(f => (string)f.GetValue(null)!);
+        var publisher = typeof(KorvaneK.Prefs).GetFields().Select(f => (string)f.GetValue(null)!);
         Assert.Equal(game.Count, game.Distinct().Count());
         Assert.Empty(game.Intersect(publisher));
     }

@@ -59,7 +59,7 @@ public sealed class TuningTablesTests
         using var level = new LevelScene();
         level.Prefs.SetInt(K.Prefs.MissionId, 12);
         level.Create();
-        Assert.Null(PlayersSpawner.GetPlatfromShrinkConfig());
+        Assert.Null(PlayersSpawner.GetPlatformShrinkConfig());
         Assert.False(PlayersSpawner.platformSizes!.ContainsKey("12"));
         Assert.False(level.Spawner.hurdleOverride.ContainsKey("12"));
         Assert.Empty(level.Spawner.platformBlades);
@@ -77,7 +77,7 @@ public sealed class TuningTablesTests
         using var level = new LevelScene();
         level.Prefs.SetInt(K.Prefs.MissionId, mission);
         level.Create();
-        var config = PlayersSpawner.GetPlatfromShrinkConfig();
+        var config = PlayersSpawner.GetPlatformShrinkConfig();
         Assert.Equal(duration, config?["duration"] as string);
         Assert.Equal(warning, config?["warning"] as string);
         Assert.Equal(count, config?["shrinkCount"] as string);

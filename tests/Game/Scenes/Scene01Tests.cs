@@ -166,7 +166,7 @@ public sealed class Scene01Tests
         var spawner = level.Spawner;
         Assert.Equal(name, spawner.platformSpawned!.Name);
         Assert.Equal(yaw, spawner.platformSpawned.LocalEulerAngles.Y, 3);
-        Assert.Equal(ArenaRules.WaterColor(spawner.waterColors, spawner.repetitveCount), spawner.water!.Color);
+        Assert.Equal(ArenaRules.WaterColor(spawner.waterColors, spawner.repetitiveCount), spawner.water!.Color);
         int items = level.Runtime.Scenes.ActiveScene.Roots.Count(r => spawner.envItemTemplates.Any(t => t.Name == r.Name));
         Assert.Equal(spawner.envItemPoints!.ChildCount, items);
         Assert.DoesNotContain(level.Log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("PlayersSpawner", StringComparison.Ordinal));

@@ -67,7 +67,7 @@ public sealed class ShopTests
         Assert.Equal(bought, PlayersSpawner.SpinnerPurchased("chain"));
         Assert.Equal(bought ? 0 : price - 1, PlayersSpawner.GetCoins());
         Assert.Equal(bought ? 0 : price - 1, level.Prefs.GetInt(K.Prefs.Coins));
-        Assert.Equal(bought, level.Prefs.GetString(K.Prefs.PurchsedSpinners).Contains("\"chain\""));
+        Assert.Equal(bought, level.Prefs.GetString(K.Prefs.PurchasedSpinners).Contains("\"chain\""));
         Assert.Equal(bought ? "3/31" : "2/31", Shop.purchasedSpinnersCountText!.Value);
         Assert.Equal(bought, Cell("chain").purchased && Cell("chain").equipSpinnerButton!.Interactable);
         Assert.Equal(!bought, Shop.unlockSpinnerPopupPanel!.ActiveSelf);

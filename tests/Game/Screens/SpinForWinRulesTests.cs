@@ -56,7 +56,7 @@ public sealed class SpinForWinRulesTests
             var pool = SpinForWinPrizes.Pool(spinnerAvailable);
             var temp = new List<string>(pool);
             var labels = new string[8];
-            SpinForWinPrizes.PopulatPrizes(temp, labels, new Rng(seed));
+            SpinForWinPrizes.PopulatePrizes(temp, labels, new Rng(seed));
 
             // What was drawn plus what is left is the pool again: nothing drawn twice beyond the pool's own repeats.
             var rebuilt = labels.Concat(temp).OrderBy(p => p, StringComparer.Ordinal);
@@ -71,7 +71,7 @@ public sealed class SpinForWinRulesTests
     {
         var temp = new List<string> { "100 Coins", "200 Coins" };
         var labels = new string[8];
-        SpinForWinPrizes.PopulatPrizes(temp, labels, new Rng(3));
+        SpinForWinPrizes.PopulatePrizes(temp, labels, new Rng(3));
         Assert.Equal(2, labels.Count(l => l.Length > 0));
         Assert.Empty(temp);
     }

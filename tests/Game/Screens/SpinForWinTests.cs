@@ -270,7 +270,7 @@ public sealed class SpinForWinTests
 
         Open(level);
         Assert.True(wheel.Node.ActiveSelf);
-        Assert.False(wheel.spinned);
+        Assert.False(wheel.spun);
     }
 
     [Theory]
@@ -291,7 +291,7 @@ public sealed class SpinForWinTests
             level.Frame();
             level.Runtime.Input.FeedKey(key, false);
         }
-        Assert.True(wheel.spinned);
+        Assert.True(wheel.spun);
         int turns = wheel.limitRotateCount;
         Assert.InRange(turns, SpinForWinPrizes.MinTurns, SpinForWinPrizes.MaxTurns);
 
@@ -316,7 +316,7 @@ public sealed class SpinForWinTests
         Rig(wheel, SpinForWinPrizes.SpinnerUnlock);
 
         wheel.Spin(29);
-        Assert.Contains(last, level.Prefs.GetTextList(K.Prefs.PurchsedSpinners)!);
+        Assert.Contains(last, level.Prefs.GetTextList(K.Prefs.PurchasedSpinners)!);
         Land(level, wheel);
 
         Assert.True(wheel.claimed);

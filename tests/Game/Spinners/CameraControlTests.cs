@@ -130,8 +130,8 @@ public sealed class CameraControlTests
         }
         Assert.True(cam.rotate);
         level.Seconds(4.1);
-        Assert.True(Near(new Vector3(345f, 0f, 0f), cam.gimble!.LocalEulerAngles, 0.05f));
-        Assert.Equal(-2f, cam.gimble.LocalPosition.Y, 3);
+        Assert.True(Near(new Vector3(345f, 0f, 0f), cam.gimbal!.LocalEulerAngles, 0.05f));
+        Assert.Equal(-2f, cam.gimbal.LocalPosition.Y, 3);
         Assert.Equal(40f, cam.cam!.FieldOfView, 2);
     }
 }

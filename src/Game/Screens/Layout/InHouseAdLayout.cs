@@ -43,7 +43,7 @@ public static class InHouseAdLayout
         UiKit.Paint(badge, UiShapes.Rounded(14f), UiPalette.Purple, ImageType.Sliced);
         UiKit.Label(badge.Node, "Text", UiKit.Center, Vector2.Zero, new Vector2(176f, 44f), "by Velvora", 26f, Color.White);
         var powered = card.Node.AddComponent<Powered>(p => p.poweredRect = badge);
-        var info = UiKit.Button(card.Node, "Info", UiKit.TopRight, new Vector2(-34f, -34f), new Vector2(48f, 48f), UiPalette.NavyLight, powered.ToggeledPowered, 24f);
+        var info = UiKit.Button(card.Node, "Info", UiKit.TopRight, new Vector2(-34f, -34f), new Vector2(48f, 48f), UiPalette.NavyLight, powered.ToggledPowered, 24f);
         UiKit.Label(info.Node, "Text", UiKit.Center, Vector2.Zero, new Vector2(48f, 48f), "i", 30f, Color.White);
 
         var player = services.AddComponent<AdPlayer>(p =>
