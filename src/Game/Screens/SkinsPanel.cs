@@ -14,7 +14,7 @@ namespace Whirl.Game;
 /// ownership and coins belong to the catalogue (<see cref="PlayersSpawner"/>); the shop shows them
 /// and asks it to buy and dress.
 /// </summary>
-public sealed partial class SkinsPanel : SceneSingleton<SkinsPanel>
+public sealed partial class SkinsPanel : SceneSingleton<SkinsPanel>, IWiredScreen
 {
     public const string TryPlacement = "TrySpinner";
 
@@ -443,4 +443,30 @@ public sealed partial class SkinsPanel : SceneSingleton<SkinsPanel>
     }
 
     private void OnSpinnerPurchase() => WriteOwnedCount(animate: true);
+
+    public void DeclareWires(WireCheck wires)
+    {
+        wires.Need(skinsPanelRect);
+        wires.Need(scrollContent);
+        wires.Need(scrollRect);
+        wires.Need(spinnerGridItem);
+        wires.NeedAtLeast(spinnerSprites, 1);
+        wires.Need(purchasedSpinnersCountText);
+        wires.Need(purchasedSpinnersCountSlider);
+        wires.Need(unlockedSpinner);
+        wires.Need(spinnerUnlockBG);
+        wires.Need(unlockSpinnerPopupPanel);
+        wires.Need(unlockSpinnerPopupImage);
+        wires.Need(unlockSpinnerPopupTryButton);
+        wires.Need(challengeSpinnerPopupPanel);
+        wires.Need(challengePopupImage);
+        wires.Need(challengePopupStrength);
+        wires.Need(challengePopupDefence);
+        wires.Need(challengePopupSpeed);
+        wires.Need(challengePopupUnlockCondition);
+        wires.Need(challengePopupProgress);
+        wires.Need(challengePopupProgressSlider);
+        wires.Need(challengePopupTryButton);
+        wires.Need(challengePopupSelectButton);
+    }
 }

@@ -17,7 +17,7 @@ namespace Whirl.Game;
 /// a second spin. The landing only shows what was paid.</para>
 /// <para>The closing animations and the prize reveals are in SpinForWin.Anims.cs.</para>
 /// </summary>
-public sealed partial class SpinForWin : Component
+public sealed partial class SpinForWin : Component, IWiredScreen
 {
     public const string MultiplyPlacement = "MultiplyReward";
 
@@ -444,5 +444,27 @@ public sealed partial class SpinForWin : Component
         {
             button.Interactable = on;
         }
+    }
+
+    public void DeclareWires(WireCheck wires)
+    {
+        wires.Need(spinner);
+        wires.Need(spinForWinBg);
+        wires.NeedAtLeast(spinnerTexts, 1);
+        wires.Need(tapToSpinButton);
+        wires.Need(bg);
+        wires.Need(cross);
+        wires.Need(spinToWinText);
+        wires.Need(coinsText);
+        wires.Need(collectPanelRect);
+        wires.Need(wonPrizeLabel);
+        wires.Need(wonPrizeText);
+        wires.Need(multiplyButton);
+        wires.Need(addedCoinsAnim);
+        wires.Need(addedCoinsAnimRect);
+        wires.Need(spinnerImageRect);
+        wires.Need(spinnerImage);
+        wires.Need(confirmExitPopup);
+        wires.Need(claimPopupButton);
     }
 }
