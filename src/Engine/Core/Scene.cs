@@ -22,6 +22,44 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    private List<Action>? whenBuilt;
+
+    /// <summary>True once its builder has run and every component it made has been created.</summary>
+    public bool IsBuilt { get; private set; }
+
+    /// <summary>Runs <paramref name="action"/> once the scene is built: at once when it already is.</summary>
+    public void WhenBuilt(Action action)
+    {
+        if (IsBuilt)
+        {
+            action();
+            return;
+        }
+        (whenBuilt ??= new List<Action>()).Add(action);
+    }
+
+    internal void MarkBuilt()
+    {
+        IsBuilt = true;
+        var pending = whenBuilt;
+        whenBuilt = null;
+        if (pending == null)
+        {
+            return;
+        }
+        foreach (var action in pending)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Scene '{Name}': a step after its build failed: {e}");
+            }
+        }
+    }
+
     /// <summary>The scene's own <typeparamref name="T"/>, made by <paramref name="create"/> the first time it is asked for.</summary>
     public T Part<T>(Func<Scene, T> create) where T : class
     {

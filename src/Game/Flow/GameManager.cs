@@ -183,17 +183,14 @@ public sealed class GameManager : Component
         }
     }
 
-    /// <summary>Parses the built-in tuning documents, keeps its own share and hands out the rest.</summary>
+    /// <summary>Keeps its own share of the level's tuning tables; the match hands out the rest once the scene is built.</summary>
     private void InitFromRemoteConfig()
     {
-        Log.Info("REMOTE:: Fetched Remote");
-        var tables = TuningTables.LoadBuiltIn();
+        var tables = match.Tables;
         spinnerCriteria = tables.Criteria;
         spinnerMax = tables.SpinnerMax;
-        TuningHandOff.Apply(tables, Runtime.Prefs);
         playerStrength = tables.PlayerStrength;
         enemyStrength = tables.EnemyStrength;
-        CameraControl.SetStartCamSeq(tables.StartCameraPosition, tables.StartCameraAngles);
     }
 
     /// <summary>Grants the first challenge spinner whose condition is met, if any.</summary>

@@ -3,11 +3,13 @@ using Whirl.Engine;
 namespace Whirl.Game;
 
 /// <summary>
-/// What one level is made of, owned by its scene: the game state and the listeners told of each
-/// change, and the match's parts (the game manager, the spawner, the camera, the screens, the
-/// services). The level scene's builder makes it first; a part that asks for it before that gets
-/// the same one, so no part depends on another having been created before it, and a listener added
-/// before the game manager exists is kept. It goes with the scene: the next level has a new one.
+/// What one level is made of, owned by its scene: the tuning tables, the game state and the
+/// listeners told of each change, and the match's parts (the game manager, the spawner). The
+/// level scene's builder makes it first; a part that asks for it before that gets the same one.
+/// Once the scene is built it hands the tables to the parts that use them
+/// (<see cref="TuningHandOff"/>), so no part depends on another having been created before it,
+/// and a listener added before the game manager exists is kept. It goes with the scene: the next
+/// level has a new one, and parses the tables anew.
 /// </summary>
 public sealed class MatchContext
 {
@@ -17,6 +19,13 @@ public sealed class MatchContext
     private MatchContext(Scene scene)
     {
         Scene = scene;
+        Log.Info("REMOTE:: Fetched Remote");
+        Tables = TuningTables.LoadBuiltIn();
+        var runtime = Runtime.Current;
+        if (runtime != null)
+        {
+            scene.WhenBuilt(() => TuningHandOff.Apply(Tables, runtime.Prefs));
+        }
     }
 
     /// <summary>The context of the active scene, or null when that scene holds no match.</summary>
@@ -29,6 +38,9 @@ public sealed class MatchContext
     public static MatchContext? ForActiveScene() => Runtime.Current is { } runtime ? Of(runtime.Scenes.ActiveScene) : null;
 
     public Scene Scene { get; }
+
+    /// <summary>The built-in tuning documents, parsed for this level.</summary>
+    public TuningTables Tables { get; }
 
     // ---- the game state ----
 

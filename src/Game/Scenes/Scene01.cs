@@ -5,9 +5,9 @@ using Whirl.Engine.Audio;
 namespace Whirl.Game;
 
 /// <summary>
-/// The level scene, created in the order its parts rely on: the arena and its spawner first,
-/// then the spinner side and the screens, and the game manager last, which hands the tuning
-/// tables to the spawner, the shop, the coin packs and the camera while it is created.
+/// The level scene: what one match is made of, in the order it is built. Nothing here relies on
+/// that order: the match context holds the state, its listeners and the tuning tables from the
+/// start, and hands the tables to the parts that use them once every part is created.
 /// </summary>
 public static class Scene01
 {
@@ -16,9 +16,15 @@ public static class Scene01
 
     public static void Build(Runtime runtime)
     {
+        // The game state with its listeners, and the level's tuning tables.
+        MatchContext.Of(runtime.Scenes.ActiveScene);
+        // Light, sea and the spawner, which builds the arena and spawns the spinners.
         ArenaSceneParts.Build(runtime);
+        // The camera rig, the joystick, the world labels' canvas and the kill feed.
         SpinnerSceneParts.Build(runtime);
+        // The scene loader, the sound board, the coin-pack keeper, the reminders and every screen.
         ScreenSceneParts.Build(runtime);
+        // The match controller: progress bookkeeping and the end-of-match actions.
         BuildGameManager(runtime);
     }
 

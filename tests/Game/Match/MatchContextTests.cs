@@ -69,4 +69,29 @@ public sealed class MatchContextTests
         Assert.Equal(GameState.Idle, GameManager.GetGameState());
         Assert.True(t.Log.Contains("no match is loaded", LogLevel.Error));
     }
+
+    [Fact]
+    public void The_tables_reach_the_spawner_the_shop_and_the_camera_whatever_order_the_scene_builds_them_in()
+    {
+        using var t = new TestRuntime();
+        global::Korvane.KorvaneSettings.Current = new global::Korvane.KorvaneSettings();
+        t.Runtime.Prefs.SetInt(K.Prefs.MissionId, 2);
+        // The real parts, the game manager first and the spawner last.
+        t.Runtime.Scenes.Register("Scene01", runtime =>
+        {
+            Scene01.BuildGameManager(runtime);
+            ScreenSceneParts.Build(runtime);
+            SpinnerSceneParts.Build(runtime);
+            ArenaSceneParts.Build(runtime);
+        });
+        t.Runtime.Start("Scene01");
+        var tables = MatchContext.Current!.Tables;
+
+        Assert.Equal(tables.SpinnersPerMission[1] - 1, PlayersSpawner.numEnemies);
+        Assert.Equal(tables.Prices.Count(p => p.Value != SpinnerCatalogue.ChallengePrice), PlayersSpawner.CoinSpinners().Count);
+        Assert.Equal(tables.ShopOrder, SkinsPanel.instance!.sortedSpinnerNames);
+        Assert.Equal(tables.SpinToWinHours, K.TIME_SPINTOWIN);
+        Assert.Equal(tables.CoinPackCooldowns, IAPManager.coinTimer);
+        Assert.Same(tables.PlatformSizes, PlayersSpawner.platformSizes);
+    }
 }
