@@ -22,7 +22,7 @@ internal sealed class MatchScene : IDisposable
     {
         folder = Path.Combine(Path.GetTempPath(), "whirl-bench-" + Guid.NewGuid().ToString("N"));
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = folder });
-        Autopilot.autoplay = true;
+        Autopilot.Autoplay = true;
         Host = new HeadlessHost(Runtime);
         Runtime.Prefs.SetInt(K.Prefs.MissionId, 12);
         Runtime.Prefs.SetInt(K.Prefs.Platform, 0);

@@ -20,6 +20,7 @@ namespace Whirl.Game;
 public sealed partial class PlayersSpawner : Component
 {
     /// <summary>Country codes; a code's index is the number of its flag picture.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The design names the country-code table so")]
     public static readonly IReadOnlyList<string> flags = new[]
     {
         "US", "UK", "AE", "CH", "ES", "CA", "BR", "BE", "AT", "AU", "KR", "AR", "PL",

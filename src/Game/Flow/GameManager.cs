@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using AnimatedSceneLoader;
 using Korvane;
 using Velvora;
@@ -354,6 +355,7 @@ public sealed class GameManager : Component
     });
 
     /// <summary>Moves to the next level as if this one were won; the state does not change.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The design names the skip that follows the video so")]
     public static void _SkipLevel()
     {
         var gm = instance;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Whirl.Engine;
@@ -153,6 +154,7 @@ public sealed partial class SkinsPanel : SceneSingleton<SkinsPanel>, IWiredScree
     }
 
     /// <summary>Opens the shop of the loaded scene (the unlock celebration's close does this).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The design names the static opener of the shop so")]
     public static void _Show() => instance?.Show();
 
     /// <summary>The spinner's picture (rendered from its model once per process).</summary>
@@ -220,6 +222,7 @@ public sealed partial class SkinsPanel : SceneSingleton<SkinsPanel>, IWiredScree
     /// <summary>The shop's close control.</summary>
     public void Hide() => _Hide(null);
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The design names the hide with a completion callback so")]
     public void _Hide(Action? _OnComplete)
     {
         if (skinsPanelRect == null)
