@@ -157,11 +157,7 @@ public sealed class EndScreensController : ScreenController
 
     private void GameOverScreen()
     {
-        var coins = Ui.Coins;
-        darkBG?.SetActive(true);
-        KillFeed.SetShown(false);
-        coins.ShowLevelXPBar(true);
-        coins.ShowBalance();
+        var coins = OpenCard(die: true);
         bool tall = EndScreenRules.IsTall(ScreenAspect());
         int loseStreak = Runtime.Prefs.GetInt(K.Prefs.LoseStreak, 0);
         var offer = EndScreenRules.ChooseOffer(AdsManager.IsRVAvailable(), loseStreak, reviveUsed, coins.addCoins);
@@ -182,6 +178,17 @@ public sealed class EndScreensController : ScreenController
         killedByText?.Node.SetActive(true);
         Ui.Hud.SlideTimerAway();
         goRewardRect?.TweenAnchoredPositionY(tall ? 450f : 370f, UIManager.ANIM_DUR);
+    }
+
+    /// <summary>Either card opens over the backdrop, without the kill feed, paying the reward as the balance comes back.</summary>
+    private CoinsController OpenCard(bool die)
+    {
+        var coins = Ui.Coins;
+        darkBG?.SetActive(true);
+        KillFeed.SetShown(false);
+        coins.ShowLevelXPBar(die);
+        coins.ShowBalance();
+        return coins;
     }
 
     private void PlainLoss()
@@ -298,11 +305,7 @@ public sealed class EndScreensController : ScreenController
 
     private void GameWonScreen()
     {
-        var coins = Ui.Coins;
-        darkBG?.SetActive(true);
-        KillFeed.SetShown(false);
-        coins.ShowLevelXPBar(false);
-        coins.ShowBalance();
+        var coins = OpenCard(die: false);
         gwRewardRect?.TweenAnchoredPositionY(290f, UIManager.ANIM_DUR);
         Ui.Hud.SlideTimerAway();
         if (retryCaption != null)
