@@ -22,19 +22,16 @@ internal sealed class MatchScene : IDisposable
     {
         folder = Path.Combine(Path.GetTempPath(), "whirl-bench-" + Guid.NewGuid().ToString("N"));
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = folder });
-        Autopilot.autoplay = true;
+        Autopilot.Autoplay = true;
         Host = new HeadlessHost(Runtime);
         Runtime.Prefs.SetInt(K.Prefs.MissionId, 12);
         Runtime.Prefs.SetInt(K.Prefs.Platform, 0);
         var design = Arena(spinners);
-        Runtime.Scenes.Register(SceneName, runtime =>
+        // The real level, on an arena sized for the crowd.
+        Runtime.Scenes.Register(SceneName, runtime => Scene01.Build(runtime, new LevelParts
         {
-            var spawner = ArenaSceneParts.Build(runtime);
-            spawner.platforms = new[] { PlatformTemplate.Create(design) };
-            SpinnerSceneParts.Build(runtime);
-            ScreenSceneParts.Build(runtime);
-            runtime.CreateNode("GameManager").AddComponent<GameManager>();
-        });
+            Arena = r => ArenaSceneParts.Build(r).platforms = new[] { PlatformTemplate.Create(design) },
+        }));
         Runtime.Start(SceneName);
         PlayersSpawner.numEnemies = spinners - 1;
         Host.Step();

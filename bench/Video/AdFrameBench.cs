@@ -94,7 +94,7 @@ public class AdFrameBench
         {
             Frame();
         }
-        if (Ad == "playing" && player.videoPlayer!.frame == 0)
+        if (Ad == "playing" && player.videoPlayer!.Frame == 0)
         {
             throw new InvalidOperationException("the ad's video does not play");
         }

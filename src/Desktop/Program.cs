@@ -94,8 +94,8 @@ public static class Program
             {
                 Whirl.Game.Haptics.Device = new GamepadHaptics();
             }
-            Whirl.Game.Autopilot.autoplay = cl.Autoplay;
-            Whirl.Game.Autopilot.skill = cl.Pilot ?? Whirl.Game.PilotSkill.Expert;
+            Whirl.Game.Autopilot.Autoplay = cl.Autoplay;
+            Whirl.Game.Autopilot.Skill = cl.Pilot ?? Whirl.Game.PilotSkill.Expert;
             runtime.Video.Backend = Video.FfmpegVideoBackend.TryCreate(decodeFrames: !cl.Headless);
             GameSetup.Configure(runtime, cl);
             if (cl.Headless)

@@ -40,8 +40,8 @@ public static class Campaign
         levels = Math.Max(0, levels);
         var wall = Stopwatch.StartNew();
         using var runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = dataFolder, HasWindow = false });
-        Autopilot.autoplay = true;
-        Autopilot.skill = pilot ?? PilotSkill.Expert;
+        Autopilot.Autoplay = true;
+        Autopilot.Skill = pilot ?? PilotSkill.Expert;
         var prefs = runtime.Prefs;
         int coinsBefore = prefs.GetInt(K.Prefs.Coins, PrefDefaults.Coins);
         int starsBefore = prefs.GetInt(K.Prefs.Stars, 0);

@@ -70,10 +70,10 @@ public static class Simulator
 
     private static SimulatedLevel Play(Runtime runtime, int number, int mission, PilotSkill pilot)
     {
-        Autopilot.autoplay = true;
+        Autopilot.Autoplay = true;
         // Levels are played without the publisher services; their refusals are expected here.
         Korvane.KorvaneSDK.RunsWithoutServices = true;
-        Autopilot.skill = pilot;
+        Autopilot.Skill = pilot;
         runtime.Prefs.SetInt(K.Prefs.MissionId, mission);
         GameScenes.Register(runtime);
         runtime.Start(GameScenes.Level);

@@ -23,7 +23,7 @@ public sealed class AdPlayer : SceneSingleton<AdPlayer>
     public const string AdListKey = "in_house_ads";
 
     /// <summary>The video covers its whole view; what overflows is cropped.</summary>
-    public static AdSize adSize = AdSize.FitOutside;
+    public static AdSize adSize { get; private set; } = AdSize.FitOutside;
 
     private Action? loadAds;
 
@@ -74,7 +74,7 @@ public sealed class AdPlayer : SceneSingleton<AdPlayer>
             Array.Clear(player.videoTex.Pixels);
             player.videoTex.MarkChanged();
         }
-        if (player.videoPlayer is { isPlaying: true })
+        if (player.videoPlayer is { IsPlaying: true })
         {
             player.videoPlayer.Pause();
         }
@@ -125,7 +125,7 @@ public sealed class AdPlayer : SceneSingleton<AdPlayer>
             videoPlayer.playOnAwake = false;
             videoPlayer.aspectRatio = (VideoAspectRatio)adSize;
             videoPlayer.targetTexture = videoTex;
-            videoPlayer.errorReceived += OnVideoError;
+            videoPlayer.ErrorReceived += OnVideoError;
         }
         if (Remote.IsFetched)
         {
@@ -142,11 +142,11 @@ public sealed class AdPlayer : SceneSingleton<AdPlayer>
         {
             return;
         }
-        if (!hasFocus && videoPlayer.isPlaying)
+        if (!hasFocus && videoPlayer.IsPlaying)
         {
             videoPlayer.Pause();
         }
-        else if (hasFocus && videoPlayer.isPaused)
+        else if (hasFocus && videoPlayer.IsPaused)
         {
             videoPlayer.Play();
         }
@@ -160,7 +160,7 @@ public sealed class AdPlayer : SceneSingleton<AdPlayer>
         }
         if (videoPlayer != null)
         {
-            videoPlayer.errorReceived -= OnVideoError;
+            videoPlayer.ErrorReceived -= OnVideoError;
         }
     }
 

@@ -30,10 +30,10 @@ public sealed class Web : SceneSingleton<Web>
     private readonly CancellationTokenSource stop = new();
 
     /// <summary>The cache folder, ending in "/"; empty until the object is created.</summary>
-    public static string AdCachePath = "";
+    public static string AdCachePath { get; private set; } = "";
 
     /// <summary>The ad server's API base address (https, ending in "api/"), from the settings.</summary>
-    public static string host = "";
+    public static string host { get; private set; } = "";
 
     static Web()
     {

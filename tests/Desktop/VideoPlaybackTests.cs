@@ -27,8 +27,8 @@ public sealed class VideoPlaybackTests
                 p.targetTexture = Picture;
                 p.aspectRatio = VideoAspectRatio.FitOutside;
             });
-            Player.errorReceived += (_, reason) => Errors.Add(reason);
-            Player.loopPointReached += _ => Loops++;
+            Player.ErrorReceived += (_, reason) => Errors.Add(reason);
+            Player.LoopPointReached += _ => Loops++;
         }
 
         public TestRuntime Test { get; }
@@ -65,11 +65,11 @@ public sealed class VideoPlaybackTests
         bed.Player.url = Clip(name);
 
         bed.Player.Play();
-        bed.RunUntil(() => bed.Player.frame >= 3, "three frames");
+        bed.RunUntil(() => bed.Player.Frame >= 3, "three frames");
 
         Assert.Empty(bed.Errors);
-        Assert.Equal((270, 480), (bed.Player.width, bed.Player.height));
-        Assert.Equal(30.0, bed.Player.frameRate, 3);
+        Assert.Equal((270, 480), (bed.Player.Width, bed.Player.Height));
+        Assert.Equal(30.0, bed.Player.FrameRate, 3);
         Assert.InRange(new FileInfo(Clip(name)).Length, 10_000, 500 * 1024);
         // Covering the picture: no black border on either side.
         Assert.True(ColumnBrightness(bed.Picture, 0) > 10 && ColumnBrightness(bed.Picture, bed.Picture.Width - 1) > 10);
@@ -91,18 +91,18 @@ public sealed class VideoPlaybackTests
         bed.Player.isLooping = true;
         bed.Player.Play();
         bed.RunUntil(() => bed.Loops == 1, "the first loop");
-        long framesAtLoop = bed.Player.frame;
-        bed.RunUntil(() => bed.Player.frame >= framesAtLoop + 10, "frames of the second pass");
+        long framesAtLoop = bed.Player.Frame;
+        bed.RunUntil(() => bed.Player.Frame >= framesAtLoop + 10, "frames of the second pass");
 
-        Assert.True(bed.Player.isPlaying);
-        Assert.InRange(bed.Player.time, 0.0, 1.0);
+        Assert.True(bed.Player.IsPlaying);
+        Assert.InRange(bed.Player.PlaybackTime, 0.0, 1.0);
 
         bed.Player.isLooping = false;
         bed.Player.Stop();
         bed.Player.Play();
-        bed.RunUntil(() => !bed.Player.isPlaying, "the end of the clip");
+        bed.RunUntil(() => !bed.Player.IsPlaying, "the end of the clip");
         Assert.Equal(2, bed.Loops);
-        Assert.InRange(bed.Player.frame, 100, 135);
+        Assert.InRange(bed.Player.Frame, 100, 135);
         Assert.Empty(bed.Errors);
     }
 
@@ -136,8 +136,8 @@ public sealed class VideoPlaybackTests
         bed.Player.Play();
         bed.RunUntil(() => bed.Errors.Count > 0, "the refusal");
 
-        Assert.False(bed.Player.isPrepared);
-        Assert.False(bed.Player.isPlaying);
+        Assert.False(bed.Player.IsPrepared);
+        Assert.False(bed.Player.IsPlaying);
         Assert.Contains(reason, bed.Errors[0], StringComparison.Ordinal);
         Assert.Single(bed.Test.Log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith($"Video: {path} cannot be played", StringComparison.Ordinal));
         Assert.All(bed.Picture.Pixels, b => Assert.Equal(0, b));
@@ -154,7 +154,7 @@ public sealed class VideoPlaybackTests
         bed.Test.Frames(3);
 
         Assert.Equal(new[] { "this host has no video decoder" }, bed.Errors);
-        Assert.Equal(0, bed.Player.frame);
+        Assert.Equal(0, bed.Player.Frame);
     }
 
     private static double ColumnBrightness(Texture picture, int x)

@@ -26,7 +26,7 @@ public sealed class AdVideoSurfaceTests
         for (int i = 0; i < 2; i++)
         {
             AdsManager.ShowRV("BuyCoins", _ => { });
-            bed.RunUntil(() => overlay.Video.Player.frame > 2, "the clip's frames");
+            bed.RunUntil(() => overlay.Video.Player.Frame > 2, "the clip's frames");
             Assert.NotNull(card.Sprite);
             Assert.False(overlay.CardButton.Node.Find("Text")!.ActiveSelf);
             played.Add(Path.GetFileName(overlay.Video.Player.url));
@@ -34,7 +34,7 @@ public sealed class AdVideoSurfaceTests
             bed.Step();
             Assert.Null(card.Sprite);
             Assert.Equal(flat, card.Color);
-            Assert.False(overlay.Video.Player.isPlaying);
+            Assert.False(overlay.Video.Player.IsPlaying);
             bed.RunUntil(() => AdsManager.IsRVAvailable(), "the next video");
         }
 

@@ -25,7 +25,7 @@ public sealed class AdPlayerTests
         Assert.True(bed.Shown);
         Assert.Equal(shown, bed.AppName);
         Assert.Equal(savedAfter, bed.SavedIndex);
-        bed.Bed.RunUntil(() => bed.Player.videoPlayer!.isPlaying, "the video to play");
+        bed.Bed.RunUntil(() => bed.Player.videoPlayer!.IsPlaying, "the video to play");
     }
 
     [Fact]
@@ -115,21 +115,21 @@ public sealed class AdPlayerTests
         bed.Load();
         bed.Settle();
         var video = bed.Player.videoPlayer!;
-        bed.Bed.RunUntil(() => video.isPlaying, "the video to play");
+        bed.Bed.RunUntil(() => video.IsPlaying, "the video to play");
 
         bed.Runtime.SetFocus(false);
-        Assert.False(video.isPlaying);
+        Assert.False(video.IsPlaying);
         bed.Runtime.SetFocus(true);
-        Assert.True(video.isPlaying);
+        Assert.True(video.IsPlaying);
 
         AdPlayer.HideAd();
         Assert.False(bed.Shown);
-        Assert.False(video.isPlaying);
+        Assert.False(video.IsPlaying);
         Assert.All(bed.Player.videoTex!.Pixels, b => Assert.Equal(0, b));
         bed.Runtime.SetFocus(false);
         bed.Runtime.SetFocus(true);
         bed.Bed.Steps(3);
-        Assert.False(video.isPlaying);
+        Assert.False(video.IsPlaying);
         Assert.False(bed.Shown);
     }
 

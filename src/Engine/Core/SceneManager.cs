@@ -20,6 +20,9 @@ public sealed class SceneManager
         this.runtime = runtime;
         ProcessScene = new Scene("ProcessLifetime", -1);
         ActiveScene = new Scene("Empty", -1);
+        // Neither has a builder: what is added to them is there as soon as it is added.
+        ProcessScene.MarkBuilt();
+        ActiveScene.MarkBuilt();
     }
 
     /// <summary>Holds the nodes that live for the whole process.</summary>
@@ -146,6 +149,7 @@ public sealed class SceneManager
         {
             runtime.Lifecycle.EndScope();
         }
+        ActiveScene.MarkBuilt();
         SceneLoaded?.Invoke(ActiveScene);
     }
 

@@ -32,45 +32,45 @@ public sealed class VideoPlayer : Component
     public Texture? targetTexture;
 
     /// <summary>Runs once the clip is open and its size and rate are known.</summary>
-    public event Action<VideoPlayer>? prepareCompleted;
+    public event Action<VideoPlayer>? PrepareCompleted;
 
     /// <summary>Runs when the clip cannot be opened or decoded, with the reason.</summary>
-    public event Action<VideoPlayer, string>? errorReceived;
+    public event Action<VideoPlayer, string>? ErrorReceived;
 
     /// <summary>Runs each time the clip reaches its end (looping or not).</summary>
-    public event Action<VideoPlayer>? loopPointReached;
+    public event Action<VideoPlayer>? LoopPointReached;
 
-    public bool isPrepared { get; private set; }
+    public bool IsPrepared { get; private set; }
 
-    public bool isPlaying { get; private set; }
+    public bool IsPlaying { get; private set; }
 
     /// <summary>Prepared, not playing, and not back at the start.</summary>
-    public bool isPaused => isPrepared && !isPlaying && clock > 0;
+    public bool IsPaused => IsPrepared && !IsPlaying && clock > 0;
 
     /// <summary>The clip's own size in pixels, once prepared.</summary>
-    public int width { get; private set; }
+    public int Width { get; private set; }
 
-    public int height { get; private set; }
+    public int Height { get; private set; }
 
-    public double frameRate { get; private set; }
+    public double FrameRate { get; private set; }
 
     /// <summary>Seconds into the current pass through the clip.</summary>
-    public double time => stream != null && stream.Duration > 0 ? clock % stream.Duration : clock;
+    public double PlaybackTime => stream != null && stream.Duration > 0 ? clock % stream.Duration : clock;
 
     /// <summary>Frames handed to the picture since playing started.</summary>
-    public long frame { get; private set; }
+    public long Frame { get; private set; }
 
     /// <summary>The last failure's reason; empty when none.</summary>
-    public string error { get; private set; } = "";
+    public string Error { get; private set; } = "";
 
-    /// <summary>Opens <see cref="url"/>; ready when <see cref="prepareCompleted"/> runs.</summary>
+    /// <summary>Opens <see cref="url"/>; ready when <see cref="PrepareCompleted"/> runs.</summary>
     public void Prepare()
     {
         CloseStream();
-        isPrepared = false;
-        error = "";
+        IsPrepared = false;
+        Error = "";
         clock = 0;
-        frame = 0;
+        Frame = 0;
         loopsSeen = 0;
         if (targetTexture == null)
         {
@@ -103,27 +103,27 @@ public sealed class VideoPlayer : Component
         {
             return;
         }
-        if (!isPrepared)
+        if (!IsPrepared)
         {
             playWhenReady = true;
             return;
         }
-        isPlaying = true;
+        IsPlaying = true;
     }
 
     public void Pause()
     {
         playWhenReady = false;
-        isPlaying = false;
+        IsPlaying = false;
     }
 
     /// <summary>Stops and goes back to the first frame; the clip stays open.</summary>
     public void Stop()
     {
         playWhenReady = false;
-        isPlaying = false;
+        IsPlaying = false;
         clock = 0;
-        frame = 0;
+        Frame = 0;
         loopsSeen = 0;
         stream?.Restart();
     }
@@ -142,11 +142,11 @@ public sealed class VideoPlayer : Component
         {
             return;
         }
-        if (!isPrepared && !PollOpen())
+        if (!IsPrepared && !PollOpen())
         {
             return;
         }
-        if (!isPlaying)
+        if (!IsPlaying)
         {
             return;
         }
@@ -160,19 +160,19 @@ public sealed class VideoPlayer : Component
         if (stream.TryCopyFrame(clock, targetTexture!.Pixels, out double frameTime))
         {
             targetTexture.MarkChanged();
-            frame++;
+            Frame++;
             double duration = stream.Duration;
             int loops = duration > 0 ? (int)(frameTime / duration + 1e-6) : 0;
             if (loops > loopsSeen)
             {
                 loopsSeen = loops;
-                loopPointReached?.Invoke(this);
+                LoopPointReached?.Invoke(this);
             }
         }
         if (stream.Ended)
         {
-            isPlaying = false;
-            loopPointReached?.Invoke(this);
+            IsPlaying = false;
+            LoopPointReached?.Invoke(this);
         }
     }
 
@@ -183,17 +183,17 @@ public sealed class VideoPlayer : Component
         switch (stream!.State)
         {
             case VideoStreamState.Ready:
-                isPrepared = true;
-                width = stream.Width;
-                height = stream.Height;
-                frameRate = stream.FrameRate;
-                prepareCompleted?.Invoke(this);
+                IsPrepared = true;
+                Width = stream.Width;
+                Height = stream.Height;
+                FrameRate = stream.FrameRate;
+                PrepareCompleted?.Invoke(this);
                 if (playWhenReady && stream != null)
                 {
                     playWhenReady = false;
-                    isPlaying = true;
+                    IsPlaying = true;
                 }
-                return isPrepared;
+                return IsPrepared;
             case VideoStreamState.Failed:
                 Fail(stream.Error);
                 return false;
@@ -204,16 +204,16 @@ public sealed class VideoPlayer : Component
 
     private void Fail(string reason)
     {
-        error = reason;
-        isPlaying = false;
-        isPrepared = false;
+        Error = reason;
+        IsPlaying = false;
+        IsPrepared = false;
         playWhenReady = false;
         if (stream != null)
         {
             Log.Error($"Video: {url} cannot be played: {reason}");
             CloseStream();
         }
-        errorReceived?.Invoke(this, reason);
+        ErrorReceived?.Invoke(this, reason);
     }
 
     private void CloseStream()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Whirl.Engine;
 using Whirl.Engine.Json;
 
@@ -16,9 +17,10 @@ namespace Whirl.Game;
 /// <para>The arena side (building, spawning) is in PlayersSpawner.Arena.cs, the roster (deaths,
 /// the win, bots' targets) in PlayersSpawner.Roster.cs.</para>
 /// </summary>
-public sealed partial class PlayersSpawner : SceneSingleton<PlayersSpawner>
+public sealed partial class PlayersSpawner : Component
 {
     /// <summary>Country codes; a code's index is the number of its flag picture.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The design names the country-code table so")]
     public static readonly IReadOnlyList<string> flags = new[]
     {
         "US", "UK", "AE", "CH", "ES", "CA", "BR", "BE", "AT", "AU", "KR", "AR", "PL",
@@ -28,16 +30,23 @@ public sealed partial class PlayersSpawner : SceneSingleton<PlayersSpawner>
     /// <summary>The bots' count before any mission has set one in this process.</summary>
     public const int DefaultNumEnemies = 9;
 
+    /// <summary>The spawner of the loaded scene.</summary>
+    public static PlayersSpawner? instance => MatchContext.Current?.Spawner;
+
     /// <summary>Weighted pool of flag indices for bots.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels; the tuning tables set it by this name")]
     public static List<int>? flagPriorities;
 
     /// <summary>Spinners per mission, player included.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels; the tuning tables set it by this name")]
     public static List<int>? numPlayers;
 
     /// <summary>Bots in the current level; keeps the last mission's count when the table has no entry.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels: a mission without an entry keeps the last count")]
     public static int numEnemies;
 
     /// <summary>Platform size in percent by mission number text.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels; the tuning tables set it by this name")]
     public static JsonObject? platformSizes;
 
     // ---- set in the scene ----
@@ -80,8 +89,12 @@ public sealed partial class PlayersSpawner : SceneSingleton<PlayersSpawner>
     /// <summary>The catalogue of this level.</summary>
     public SpinnerCatalogue Catalogue => catalogue;
 
+    private MatchContext match = null!;
+
     protected override void OnCreated()
     {
+        match = MatchContext.Of(Node.Scene);
+        match.Spawner = this;
         names = SavedValues.TextList(Json.Parse(playerNamesText)) ?? new List<string>();
         waterColors = SavedValues.TextList(Json.Parse(waterColorsText)) ?? new List<string>();
         hurdleOverride = new JsonObject();
@@ -105,6 +118,10 @@ public sealed partial class PlayersSpawner : SceneSingleton<PlayersSpawner>
 
     protected override void OnDestroyed()
     {
+        if (match.Spawner == this)
+        {
+            match.Spawner = null;
+        }
         if (onState != null)
         {
             GameManager.RemoveOnGameStateListener(onState);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Whirl.Engine;
 using Whirl.Engine.Audio;
 
@@ -13,9 +14,11 @@ namespace Whirl.Game;
 public sealed class Sound : SceneSingleton<Sound>
 {
     /// <summary>Sound effects switch.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "The switch outlives the scene; the game manager and the settings toggle set it by this name")]
     public static bool soundOn;
 
     /// <summary>Music switch.</summary>
+    [SuppressMessage("Usage", "CA2211", Justification = "The switch outlives the scene; the game manager sets it by this name")]
     public static bool musicOn;
 
     /// <summary>Played by every clicking button (set in the scene).</summary>
@@ -44,7 +47,7 @@ public sealed class Sound : SceneSingleton<Sound>
         musicOn = true;
     }
 
-    // The game manager is created after the board, so the state is followed from the first frame.
+    // Joins the state's listeners at its first frame; they are told in the order they joined.
     protected override void OnFirstFrame()
     {
         onState = _ => RefreshMusic();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using AnimatedSceneLoader;
 using Korvane;
 using Velvora;
@@ -13,10 +14,11 @@ namespace Whirl.Game;
 /// listeners of every change, keeps the progress bookkeeping (scene loads, mission, kills,
 /// results, streaks, the day counter), hands the tuning tables to the components that use them,
 /// and runs the end-of-match actions: game over, win, revive, retry and skipping a level.
-/// <para>A fresh one exists for every load of the game scene; it must be created after the
-/// spawner, the shop and the camera, which it hands the tables to while it is created.</para>
+/// <para>A fresh one exists for every load of the game scene. The state and its listeners are
+/// kept by the scene's <see cref="MatchContext"/>, so a listener added before this is created is
+/// not lost.</para>
 /// </summary>
-public sealed class GameManager : SceneSingleton<GameManager>
+public sealed class GameManager : Component
 {
     public const string RevivePlacement = "RevivePlayer";
     public const string RetryPlacement = "Retry";
@@ -28,9 +30,10 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// <summary>Real seconds of the resume countdown after a revive or a return to the app.</summary>
     public const float ResumeDelay = 3f;
 
-    private GameState _gameState;
+    /// <summary>The game manager of the loaded scene; set when it is created.</summary>
+    public static GameManager? instance => MatchContext.Current?.Manager;
 
-    private Action<GameState>? OnGameStateChanged;
+    private MatchContext match = null!;
 
     /// <summary>The current mission number.</summary>
     public int level;
@@ -83,36 +86,19 @@ public sealed class GameManager : SceneSingleton<GameManager>
     private MatchResults results = null!;
     private Action? onDataFetch;
 
+    /// <summary>The match's state; a change tells every listener at once, in the order they were added.</summary>
     public GameState gameState
     {
-        get => _gameState;
-        set
-        {
-            _gameState = value;
-            var listeners = OnGameStateChanged;
-            if (listeners == null)
-            {
-                return;
-            }
-            // One faulty listener must not keep the others from hearing of the change.
-            foreach (var listener in listeners.GetInvocationList())
-            {
-                try
-                {
-                    ((Action<GameState>)listener)(value);
-                }
-                catch (Exception e)
-                {
-                    Log.Error($"GameManager: a game-state listener failed on {value}: {e}");
-                }
-            }
-        }
+        get => match.State;
+        set => match.State = value;
     }
 
     // ---- creation and first frame ----
 
     protected override void OnCreated()
     {
+        match = MatchContext.Of(Node.Scene);
+        match.Manager = this;
         Time.TargetFrameRate = 60;
         K.buttonPressed = false;
         gameState = GameState.Idle;
@@ -163,6 +149,10 @@ public sealed class GameManager : SceneSingleton<GameManager>
 
     protected override void OnDestroyed()
     {
+        if (match.Manager == this)
+        {
+            match.Manager = null;
+        }
         // The remote side outlives the scene; a stale listener would read for a level long gone.
         if (onDataFetch != null)
         {
@@ -194,17 +184,14 @@ public sealed class GameManager : SceneSingleton<GameManager>
         }
     }
 
-    /// <summary>Parses the built-in tuning documents, keeps its own share and hands out the rest.</summary>
+    /// <summary>Keeps its own share of the level's tuning tables; the match hands out the rest once the scene is built.</summary>
     private void InitFromRemoteConfig()
     {
-        Log.Info("REMOTE:: Fetched Remote");
-        var tables = TuningTables.LoadBuiltIn();
+        var tables = match.Tables;
         spinnerCriteria = tables.Criteria;
         spinnerMax = tables.SpinnerMax;
-        TuningHandOff.Apply(tables, Runtime.Prefs);
         playerStrength = tables.PlayerStrength;
         enemyStrength = tables.EnemyStrength;
-        CameraControl.SetStartCamSeq(tables.StartCameraPosition, tables.StartCameraAngles);
     }
 
     /// <summary>Grants the first challenge spinner whose condition is met, if any.</summary>
@@ -212,32 +199,24 @@ public sealed class GameManager : SceneSingleton<GameManager>
 
     // ---- state ----
 
-    public static void AddOnGameStateListener(Action<GameState> listener)
-    {
-        if (instance != null)
-        {
-            instance.OnGameStateChanged += listener;
-        }
-    }
+    /// <summary>Adds a state listener to the loaded scene's match, kept even when this is not created yet.</summary>
+    public static void AddOnGameStateListener(Action<GameState> listener) => MatchContext.ForActiveScene()?.AddStateListener(listener);
 
-    public static void RemoveOnGameStateListener(Action<GameState> listener)
-    {
-        if (instance != null)
-        {
-            instance.OnGameStateChanged -= listener;
-        }
-    }
+    public static void RemoveOnGameStateListener(Action<GameState> listener) => MatchContext.Current?.RemoveStateListener(listener);
 
-    /// <summary>The current state; Idle when no game manager exists.</summary>
-    public static GameState GetGameState() => instance?._gameState ?? GameState.Idle;
+    /// <summary>The current state; Idle when no match is loaded.</summary>
+    public static GameState GetGameState() => MatchContext.Current?.State ?? GameState.Idle;
 
     /// <summary>The front end shows "READY?"/"GO".</summary>
     public static void Tutorial()
     {
-        if (instance != null)
+        var current = MatchContext.Current;
+        if (current == null)
         {
-            instance.gameState = GameState.Tutorial;
+            Log.Error("GameManager: no match is loaded; the tutorial prompt changes no state");
+            return;
         }
+        current.State = GameState.Tutorial;
     }
 
     /// <summary>Starts the match <see cref="StartDelay"/> seconds after the press.</summary>
@@ -255,7 +234,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
         // An ordinary end of a level, not a fault: at error level it buried the real errors.
         Log.Info("Game Over");
         var gm = instance;
-        if (gm == null || gm._gameState != GameState.Start)
+        if (gm == null || gm.gameState != GameState.Start)
         {
             return;
         }
@@ -286,7 +265,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
     {
         Log.Info("<color=red>Game Won Source:: </color>" + source);
         var gm = instance;
-        if (gm == null || gm._gameState != GameState.Start)
+        if (gm == null || gm.gameState != GameState.Start)
         {
             return;
         }
@@ -376,6 +355,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
     });
 
     /// <summary>Moves to the next level as if this one were won; the state does not change.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The design names the skip that follows the video so")]
     public static void _SkipLevel()
     {
         var gm = instance;
@@ -463,7 +443,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
             return;
         }
         pause = !focus;
-        if (_gameState != GameState.Start)
+        if (gameState != GameState.Start)
         {
             return;
         }

@@ -3,9 +3,10 @@ using Whirl.Engine.Storage;
 namespace Whirl.Game;
 
 /// <summary>
-/// Hands the tuning tables to the components that use them when a level loads: the catalogue
-/// and arena tables to the spawner, the shop order to the shop, the coin-pack cool-downs to the
-/// coin-pack keeper, and sets the constants the tables override.
+/// Where each tuning table goes, in one place: the catalogue and arena tables to the spawner, the
+/// shop order to the shop, the coin-pack cool-downs to the coin-pack keeper, K's level values, and
+/// the opening camera move. The match runs it once its scene is built, so every part it reaches
+/// exists by then, whatever order the scene created them in.
 /// </summary>
 public static class TuningHandOff
 {
@@ -15,9 +16,9 @@ public static class TuningHandOff
         SkinsPanel.SetSortedSpinners(tables.Prices, tables.Criteria, tables.ShopOrder);
         PlayersSpawner.SortSpinners(tables.ShopOrder);
 
-        K.TIME_SPINTOWIN = 1;
-        K.ADD_COINS_BY_AD = 100;
-        K.RATE_US_SESSION_COUNT = 6;
+        K.TIME_SPINTOWIN = tables.SpinToWinHours;
+        K.ADD_COINS_BY_AD = tables.CoinsByAd;
+        K.RATE_US_SESSION_COUNT = tables.RateUsFromMission;
 
         PlayersSpawner.numPlayers = tables.SpinnersPerMission;
         int mission = PlayersSpawner.GetMissionId();
@@ -39,5 +40,6 @@ public static class TuningHandOff
         IAPManager.UpdateCoinAdSeen();
         PlayersSpawner.flagPriorities = tables.BuildFlagPool(PlayersSpawner.flags);
         IAPManager.coinTimer = tables.CoinPackCooldowns.ToArray();
+        CameraControl.SetStartCamSeq(tables.StartCameraPosition, tables.StartCameraAngles);
     }
 }

@@ -58,6 +58,17 @@ public sealed class TuningTables
 
     public Vector3 StartCameraPosition { get; private init; }
 
+    // Three of K's values that every level sets over their start-up values.
+
+    /// <summary>Hours between two spins of the prize wheel in a level (K.TIME_SPINTOWIN).</summary>
+    public int SpinToWinHours { get; private init; } = 1;
+
+    /// <summary>Coins of the add-coins-by-ad control in a level (K.ADD_COINS_BY_AD).</summary>
+    public int CoinsByAd { get; private init; } = 100;
+
+    /// <summary>Mission from which a level asks for a rating (K.RATE_US_SESSION_COUNT).</summary>
+    public int RateUsFromMission { get; private init; } = 6;
+
     public Vector3 StartCameraAngles { get; private init; }
 
     /// <summary>Parses the built-in documents.</summary>

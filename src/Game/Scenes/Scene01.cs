@@ -5,21 +5,31 @@ using Whirl.Engine.Audio;
 namespace Whirl.Game;
 
 /// <summary>
-/// The level scene, created in the order its parts rely on: the arena and its spawner first,
-/// then the spinner side and the screens, and the game manager last, which hands the tuning
-/// tables to the spawner, the shop, the coin packs and the camera while it is created.
+/// The level scene: what one match is made of, in the order it is built. Nothing here relies on
+/// that order: the match context holds the state, its listeners and the tuning tables from the
+/// start, and hands the tables to the parts that use them once every part is created.
 /// </summary>
 public static class Scene01
 {
     // The shipped defaults never change while the program runs; read the file once.
     private static readonly Lazy<CloudRemoteDefaultsSO> shippedDefaults = new(CloudRemoteDefaultsSO.LoadShipped);
 
-    public static void Build(Runtime runtime)
+    public static void Build(Runtime runtime) => Build(runtime, LevelParts.Real);
+
+    /// <summary>The level with <paramref name="parts"/> (the real ones, or a test's stand-ins for some).</summary>
+    public static void Build(Runtime runtime, LevelParts parts)
     {
-        ArenaSceneParts.Build(runtime);
-        SpinnerSceneParts.Build(runtime);
-        ScreenSceneParts.Build(runtime);
-        BuildGameManager(runtime);
+        // The game state with its listeners, and the level's tuning tables.
+        MatchContext.Of(runtime.Scenes.ActiveScene);
+        // Light, sea and the spawner, which builds the arena and spawns the spinners.
+        parts.Arena(runtime);
+        // The camera rig, the joystick, the world labels' canvas and the kill feed.
+        parts.Spinners(runtime);
+        // The scene loader, the sound board, the coin-pack keeper, the reminders and every screen.
+        parts.Screens(runtime);
+        // The match controller: progress bookkeeping and the end-of-match actions.
+        parts.Manager(runtime);
+        // Once every part is created, the match hands the tables to those that use them.
     }
 
     /// <summary>The game manager with what the scene sets on it: the loss and win sounds and the remote defaults.</summary>

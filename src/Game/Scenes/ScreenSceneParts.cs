@@ -10,16 +10,19 @@ namespace Whirl.Game;
 /// The level scene's screens: the scene loader that covers and uncovers every level, the sound
 /// board, the coin-pack keeper, and the screen canvas with the screen controller and every
 /// screen, built back to front (HUD, menu, lobby, end screens, coins, call-outs, panels, shop,
-/// wheel, coins popup, celebration). It runs before the game manager is created.
+/// wheel, coins popup, celebration). It runs before the game manager is created. Once built,
+/// every screen's wiring is checked: a scene reference a screen needs and did not get is an error
+/// line here, not a part of the screen quietly left out.
 /// </summary>
 public static class ScreenSceneParts
 {
     /// <summary>Sort order of the screen canvas: over the spinner side's canvases, under the scene loader's.</summary>
     public const int CanvasSortOrder = 10;
 
-    public static void Build(Runtime runtime)
+    /// <summary>Builds the screens; <paramref name="adjust"/>, when given, changes the built canvas before its wiring is checked.</summary>
+    public static Node Build(Runtime runtime, Action<Node>? adjust = null)
     {
-        runtime.Build(() =>
+        var canvas = runtime.Build(() =>
         {
             BuildLoader(runtime);
             BuildSound(runtime);
@@ -50,8 +53,11 @@ public static class ScreenSceneParts
             CelebrationLayout.Build(root);
             PanelLayout.BuildToast(root);
             root.AddComponent<EndScreenAspect>();
+            adjust?.Invoke(root);
             return root;
         });
+        WireCheck.Run(canvas, nameof(ScreenSceneParts));
+        return canvas;
     }
 
     /// <summary>

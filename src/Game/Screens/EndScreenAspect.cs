@@ -19,7 +19,7 @@ public sealed class EndScreenAspect : Component
         {
             return;
         }
-        bool tall = EndScreenRules.IsTall(Aspect());
+        bool tall = EndScreenRules.IsTall(EndScreenRules.Aspect(Runtime));
         if (wasTall is bool before && before != tall && GameManager.GetGameState() == GameState.Over)
         {
             Move(ui.goRewardRect, before, 450f, 370f);
@@ -42,15 +42,5 @@ public sealed class EndScreenAspect : Component
         {
             rect.AnchoredPosition = rect.AnchoredPosition with { Y = wasTallLayout ? wideY : tallY };
         }
-    }
-
-    private float Aspect()
-    {
-        var camera = Whirl.Engine.Rendering.Camera.GetMain(Runtime);
-        if (camera != null)
-        {
-            return camera.Aspect;
-        }
-        return Input.ScreenHeight <= 0 ? 1f : (float)Input.ScreenWidth / Input.ScreenHeight;
     }
 }

@@ -1,3 +1,5 @@
+using Whirl.Engine;
+
 namespace Whirl.Game;
 
 /// <summary>The choices the end screens make: which offer a loss gets, and whether the screen is tall.</summary>
@@ -7,6 +9,18 @@ public static class EndScreenRules
     public const float TallAspect = 0.65f;
 
     public static bool IsTall(float aspect) => aspect < TallAspect;
+
+    /// <summary>The main camera's width over height (the screen's when there is no camera).</summary>
+    public static float Aspect(Runtime runtime)
+    {
+        var camera = Whirl.Engine.Rendering.Camera.GetMain(runtime);
+        if (camera != null)
+        {
+            return camera.Aspect;
+        }
+        var input = runtime.Input;
+        return input.ScreenHeight <= 0 ? 1f : (float)input.ScreenWidth / input.ScreenHeight;
+    }
 
     /// <summary>
     /// Skip on every <see cref="K.SKIP_LEVEL_LOSE_STREAK"/>-th loss in a row with a video, or after a

@@ -11,7 +11,7 @@ namespace Whirl.Game;
 /// videos, each with its progress or its cool-down), a message panel and a loading panel. The
 /// packs' counters and stamps are kept by <see cref="IAPManager"/>.
 /// </summary>
-public sealed class Popup : SceneSingleton<Popup>
+public sealed class Popup : SceneSingleton<Popup>, IWiredScreen
 {
     public const string BuyCoinsPlacement = "BuyCoins";
 
@@ -322,5 +322,13 @@ public sealed class Popup : SceneSingleton<Popup>
             coins = null;
             UIManager.ReclaimVideoLoaded();
         }
+    }
+
+    public void DeclareWires(WireCheck wires)
+    {
+        wires.Need(buyCoinsTemplate);
+        wires.Need(popupTemplate);
+        wires.Need(loaderTemplate);
+        wires.Need(canvas);
     }
 }

@@ -9,7 +9,7 @@ namespace Whirl.Game;
 /// The privacy text of the settings panel, written each time the panel opens from where this
 /// copy of the game really keeps its files, so the player reads the folders on their own machine.
 /// </summary>
-public sealed class PrivacyNotice : Component
+public sealed class PrivacyNotice : Component, IWiredScreen
 {
     /// <summary>The text the notice is written into (set in the scene).</summary>
     public Text? body;
@@ -34,5 +34,10 @@ public sealed class PrivacyNotice : Component
             "ADS: the ads are simulated inside the game. No ad company is contacted, no advertising id exists, and nothing you do is sent anywhere.",
             "EVENTS LOG: the game's analytics events (ads requested, shown and closed, and the like) are written, for you to read, to " + Path.Combine(dataFolder, settings.EventsLogFile) + ". It never leaves this computer.",
             "REMOTE VALUES: " + remote);
+    }
+
+    public void DeclareWires(WireCheck wires)
+    {
+        wires.Need(body);
     }
 }

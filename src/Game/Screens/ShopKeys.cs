@@ -9,7 +9,7 @@ namespace Whirl.Game;
 /// PageDown jump a view's worth of rows, Enter presses the framed cell (equip, buy or
 /// information). The grid scrolls to keep the framed cell in view. Popups take the keys while shown.
 /// </summary>
-public sealed class ShopKeys : Component
+public sealed class ShopKeys : Component, IWiredScreen
 {
     /// <summary>Rows a page key jumps.</summary>
     public const int PageRows = 3;
@@ -104,4 +104,10 @@ public sealed class ShopKeys : Component
     private static bool PopupShown(SkinsPanel s) =>
         s.unlockSpinnerPopupPanel is { ActiveSelf: true } || s.challengeSpinnerPopupPanel is { ActiveSelf: true } ||
         s.spinnerUnlockBG is { Node.ActiveSelf: true } || Popup.instance?.buyCoinsGO != null;
+
+    public void DeclareWires(WireCheck wires)
+    {
+        wires.Need(shop);
+        wires.Need(focusFrame);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Whirl.Engine;
@@ -14,7 +15,7 @@ namespace Whirl.Game;
 /// ownership and coins belong to the catalogue (<see cref="PlayersSpawner"/>); the shop shows them
 /// and asks it to buy and dress.
 /// </summary>
-public sealed partial class SkinsPanel : SceneSingleton<SkinsPanel>
+public sealed partial class SkinsPanel : SceneSingleton<SkinsPanel>, IWiredScreen
 {
     public const string TryPlacement = "TrySpinner";
 
@@ -153,6 +154,7 @@ public sealed partial class SkinsPanel : SceneSingleton<SkinsPanel>
     }
 
     /// <summary>Opens the shop of the loaded scene (the unlock celebration's close does this).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The design names the static opener of the shop so")]
     public static void _Show() => instance?.Show();
 
     /// <summary>The spinner's picture (rendered from its model once per process).</summary>
@@ -220,6 +222,7 @@ public sealed partial class SkinsPanel : SceneSingleton<SkinsPanel>
     /// <summary>The shop's close control.</summary>
     public void Hide() => _Hide(null);
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The design names the hide with a completion callback so")]
     public void _Hide(Action? _OnComplete)
     {
         if (skinsPanelRect == null)
@@ -281,166 +284,29 @@ public sealed partial class SkinsPanel : SceneSingleton<SkinsPanel>
         }
     }
 
-    // ---- the grid ----
-
-    private void IndexPictures()
+    public void DeclareWires(WireCheck wires)
     {
-        spinnerImgDict.Clear();
-        foreach (var sprite in spinnerSprites)
-        {
-            spinnerImgDict.TryAdd(sprite.Name, sprite);
-        }
+        wires.Need(skinsPanelRect);
+        wires.Need(scrollContent);
+        wires.Need(scrollRect);
+        wires.Need(spinnerGridItem);
+        wires.NeedAtLeast(spinnerSprites, 1);
+        wires.Need(purchasedSpinnersCountText);
+        wires.Need(purchasedSpinnersCountSlider);
+        wires.Need(unlockedSpinner);
+        wires.Need(spinnerUnlockBG);
+        wires.Need(unlockSpinnerPopupPanel);
+        wires.Need(unlockSpinnerPopupImage);
+        wires.Need(unlockSpinnerPopupTryButton);
+        wires.Need(challengeSpinnerPopupPanel);
+        wires.Need(challengePopupImage);
+        wires.Need(challengePopupStrength);
+        wires.Need(challengePopupDefence);
+        wires.Need(challengePopupSpeed);
+        wires.Need(challengePopupUnlockCondition);
+        wires.Need(challengePopupProgress);
+        wires.Need(challengePopupProgressSlider);
+        wires.Need(challengePopupTryButton);
+        wires.Need(challengePopupSelectButton);
     }
-
-    /// <summary>
-    /// Builds one cell per spinner named by all three of the display order, the price map and the
-    /// pictures; any id that only some of them name is logged once and left out.
-    /// </summary>
-    private void PopulateList()
-    {
-        Log.Info("Populating List...");
-        IndexPictures();
-        if (scrollContent == null || spinnerGridItem == null)
-        {
-            Log.Error("SkinsPanel: no grid or cell template in the scene; the shop stays empty");
-            return;
-        }
-        foreach (var cell in skinPanels.Values)
-        {
-            cell.Node.Destroy();
-        }
-        skinPanels.Clear();
-        float x = -300f, y = initPosY;
-        int columns = Math.Max(1, numColumns);
-        int i = 0;
-        foreach (var id in sortedSpinnerNames)
-        {
-            if (skinPanels.ContainsKey(id))
-            {
-                Report(id, $"SkinsPanel: '{id}' is listed twice in the display order; shown once");
-                continue;
-            }
-            if (!spinnerPrices.TryGetValue(id, out int cost))
-            {
-                Report(id, $"SkinsPanel: '{id}' has no price; not shown");
-                continue;
-            }
-            if (!spinnerImgDict.TryGetValue(id, out var picture))
-            {
-                Report(id, $"SkinsPanel: '{id}' has no picture; not shown");
-                continue;
-            }
-            var node = spinnerGridItem.Instantiate(Runtime, scrollContent.Node);
-            node.Name = id;
-            var rect = node.GetComponent<RectTransform>()!;
-            rect.AnchoredPosition = new Vector2(x, y);
-            var cell = node.GetComponent<SkinPanel>()!;
-            cell.spinnerId = id;
-            cell.skinsPanel = this;
-            cell.spinnerCost = cost;
-            if (cell.spinnerImg != null)
-            {
-                cell.spinnerImg.Sprite = picture;
-            }
-            cell.purchased = PlayersSpawner.SpinnerPurchased(id);
-            if (spinnerCriteria.TryGetValue(id, out var entry))
-            {
-                cell.criteria = SkinPanel.Criteria.Parse(id, entry, CountedSpinners());
-            }
-            skinPanels[id] = cell;
-            i++;
-            if (i % columns != 0)
-            {
-                x += 300f;
-            }
-            else
-            {
-                y -= posYGap;
-                x = -300f;
-            }
-        }
-        foreach (var (id, _) in spinnerPrices)
-        {
-            if (!sortedSpinnerNames.Contains(id))
-            {
-                Report(id, $"SkinsPanel: '{id}' has a price but is not in the display order; not shown");
-            }
-        }
-        foreach (var sprite in spinnerSprites)
-        {
-            if (!sortedSpinnerNames.Contains(sprite.Name))
-            {
-                Report(sprite.Name, $"SkinsPanel: picture '{sprite.Name}' is not in the display order; not shown");
-            }
-        }
-        scrollContent.SizeDelta = new Vector2(scrollContent.SizeDelta.X, MathF.Abs(y) + 450f);
-    }
-
-    /// <summary>The spinners of the shop, for the all-spinners criterion: the cells once the grid is built.</summary>
-    private int CountedSpinners()
-    {
-        int n = 0;
-        foreach (var id in sortedSpinnerNames)
-        {
-            if (spinnerPrices.ContainsKey(id) && spinnerImgDict.ContainsKey(id))
-            {
-                n++;
-            }
-        }
-        return n;
-    }
-
-    private void Report(string id, string line)
-    {
-        if (reported.Add(id))
-        {
-            Log.Error(line);
-        }
-    }
-
-    private string EquippedId()
-    {
-        string id = Runtime.Prefs.GetString(K.Prefs.SpinnerGFX, PrefDefaults.SpinnerGFX);
-        if (skinPanels.Count > 0 && !skinPanels.ContainsKey(id))
-        {
-            Log.Error($"SkinsPanel: the equipped spinner '{id}' is not in the shop; '{PrefDefaults.SpinnerGFX}' is worn");
-            id = PrefDefaults.SpinnerGFX;
-        }
-        return id;
-    }
-
-    private void ReadProgress()
-    {
-        var prefs = Runtime.Prefs;
-        kills = prefs.GetInt(K.Prefs.Kills, 0);
-        level = PlayersSpawner.GetMissionId() - 1;
-        winStreak = prefs.GetInt(K.Prefs.WinStreak, 0);
-        consDays = prefs.GetInt(K.Prefs.ConsDays, 0);
-    }
-
-    /// <summary>The owned counter, "n/31", and its bar (sliding to the new count when <paramref name="animate"/>).</summary>
-    private void WriteOwnedCount(bool animate = false)
-    {
-        int owned = PlayersSpawner.TotalPurchasedSpinners();
-        int all = NumSpinners();
-        if (purchasedSpinnersCountText != null)
-        {
-            purchasedSpinnersCountText.Value = owned.ToString(CultureInfo.InvariantCulture) + "/" + all.ToString(CultureInfo.InvariantCulture);
-        }
-        if (purchasedSpinnersCountSlider == null)
-        {
-            return;
-        }
-        purchasedSpinnersCountSlider.MaxValue = Math.Max(1, all);
-        if (animate)
-        {
-            purchasedSpinnersCountSlider.TweenValue(owned, UIManager.ANIM_DUR);
-        }
-        else
-        {
-            purchasedSpinnersCountSlider.Value = owned;
-        }
-    }
-
-    private void OnSpinnerPurchase() => WriteOwnedCount(animate: true);
 }

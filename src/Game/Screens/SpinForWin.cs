@@ -15,9 +15,10 @@ namespace Whirl.Game;
 /// <para>The disc's stop is known when the spin starts, so the prize is saved together with the
 /// cool-down before the disc turns: a window closed mid-spin neither loses the prize nor gets
 /// a second spin. The landing only shows what was paid.</para>
-/// <para>The closing animations and the prize reveals are in SpinForWin.Anims.cs.</para>
+/// <para>The turn of the disc is in SpinForWin.Turn.cs, the closing animations and the prize
+/// reveals in SpinForWin.Anims.cs.</para>
 /// </summary>
-public sealed partial class SpinForWin : Component
+public sealed partial class SpinForWin : Component, IWiredScreen
 {
     public const string MultiplyPlacement = "MultiplyReward";
 
@@ -220,37 +221,6 @@ public sealed partial class SpinForWin : Component
         }
     }
 
-    /// <summary>The spin control, the Space and Enter keys and a click on the disc.</summary>
-    public void Spin()
-    {
-        if (!spun && !closing)
-        {
-            Spin(Random.Range(SpinForWinPrizes.MinTurns, SpinForWinPrizes.MaxTurns + 1));
-        }
-    }
-
-    /// <summary>A spin of <paramref name="turns"/> eighth-turns.</summary>
-    internal void Spin(int turns)
-    {
-        if (spun || closing)
-        {
-            return;
-        }
-        spinner?.TweenAnchoredPositionY(0f, PopSeconds);
-        tapToSpinButton?.TweenScale(Vector3.Zero, PopSeconds);
-        spun = true;
-        limitRotateCount = turns;
-        winnerIndex = SpinForWinPrizes.WinningSegment(SpinForWinPrizes.StopAngle(discAngle, limitRotateCount));
-        string prize = winnerIndex >= 0 ? labels[winnerIndex] : "";
-        // One write: the cool-down and the prize reach the file together or not at all.
-        Runtime.Prefs.Batch(() =>
-        {
-            SpinForWinManager.Spin();
-            Bank(prize);
-        });
-        Rotate();
-    }
-
     /// <summary>The multiply control and the confirmation's claim: a video that pays twice the prize again.</summary>
     public void MultiplyReward()
     {
@@ -322,114 +292,11 @@ public sealed partial class SpinForWin : Component
         MultiplyReward();
     }
 
-    /// <summary>Saves what the spin wins, inside the spin's write; shown when the disc stops.</summary>
-    private void Bank(string prize)
-    {
-        var spawner = PlayersSpawner.instance;
-        coinsBefore = PlayersSpawner.GetCoins();
-        prizeCoins = SpinForWinPrizes.Coins(prize);
-        if (prizeCoins > 0)
-        {
-            spawner?.Catalogue.AddCoins(prizeCoins);
-        }
-        else if (prize == SpinForWinPrizes.SpinnerUnlock)
-        {
-            wonSpinnerId = spawner?.Catalogue.BuyRandomSpinner() ?? "";
-        }
-    }
-
-    /// <summary>One eighth-turn, then the next, until the count is reached.</summary>
-    private void Rotate()
-    {
-        if (rotateCounts == limitRotateCount)
-        {
-            Land();
-            return;
-        }
-        float target = discAngle - SpinForWinPrizes.Step;
-        turn = Runtime.Tweens.To(() => discAngle, SetDiscAngle, target, spinDur)
-            .SetEase(Ease.Linear)
-            .SetTarget(spinForWinBg)
-            .OnComplete(() =>
-            {
-                turn = null;
-                SetDiscAngle(SpinForWinPrizes.Normalise(target));
-                rotateCounts++;
-                Rotate();
-            });
-        spinDur = MathF.Min(spinDur + 0.3f * Time.DeltaTime, LongestTurnSeconds);
-    }
-
-    private void Land()
-    {
-        landed = true;
-        int segment = SpinForWinPrizes.WinningSegment(discAngle);
-        if (segment < 0 || segment != winnerIndex)
-        {
-            // Never expected: the disc only moves in whole steps from a stop angle.
-            Log.Error($"SpinForWin: the disc stopped at {discAngle}°, off the segment that was paid ({winnerIndex})");
-        }
-        wonPrize = winnerIndex >= 0 ? labels[winnerIndex] : "";
-        Log.Info("winner: " + wonPrize);
-        rewardPrize = SpinForWinPrizes.RewardPrize(wonPrize);
-        if (prizeCoins > 0)
-        {
-            if (wonPrizeText != null)
-            {
-                wonPrizeText.Value = SpinForWinPrizes.MultiplyOffer(prizeCoins);
-            }
-            if (wonPrizeLabel != null)
-            {
-                wonPrizeLabel.Value = "YOU WON <sprite=1> " + wonPrize.ToUpperInvariant() + "!";
-            }
-            UpdateOffer();
-            RaiseCollectPanel();
-        }
-        Collect();
-    }
-
-    /// <summary>Shows what the spin paid: the coins with their pop-up, or the granted spinner.</summary>
-    private void Collect()
-    {
-        if (prizeCoins > 0)
-        {
-            UIManager.AddCoins(coinsBefore, prizeCoins);
-            UIManager.PlayCoinsSound();
-            AnimCoins(wonPrize, false);
-        }
-        else
-        {
-            claimed = true;
-            if (wonSpinnerId.Length > 0)
-            {
-                PlayersSpawner.SelectSpinner(wonSpinnerId);
-                SkinsPanel.OnSpinnerUnlock(wonSpinnerId);
-                AnimSpinner(wonSpinnerId);
-            }
-            else
-            {
-                // Nothing was left to grant (the pool only offers the prize when something is).
-                Log.Error("SpinForWin: the spin landed on a prize that had nothing to pay; the wheel closes");
-                ClosePanel(tapButtonToo: false);
-            }
-        }
-        RefreshCoins();
-    }
-
     private void RefreshCoins()
     {
         if (coinsText != null)
         {
             coinsText.Value = "<sprite=1> " + string.Format(CultureInfo.CurrentCulture, "{0:n0}", PlayersSpawner.GetCoins());
-        }
-    }
-
-    private void SetDiscAngle(float angle)
-    {
-        discAngle = angle;
-        if (spinForWinBg != null)
-        {
-            spinForWinBg.LocalEulerAngles = new Vector3(0f, 0f, angle);
         }
     }
 
@@ -444,5 +311,27 @@ public sealed partial class SpinForWin : Component
         {
             button.Interactable = on;
         }
+    }
+
+    public void DeclareWires(WireCheck wires)
+    {
+        wires.Need(spinner);
+        wires.Need(spinForWinBg);
+        wires.NeedAtLeast(spinnerTexts, 1);
+        wires.Need(tapToSpinButton);
+        wires.Need(bg);
+        wires.Need(cross);
+        wires.Need(spinToWinText);
+        wires.Need(coinsText);
+        wires.Need(collectPanelRect);
+        wires.Need(wonPrizeLabel);
+        wires.Need(wonPrizeText);
+        wires.Need(multiplyButton);
+        wires.Need(addedCoinsAnim);
+        wires.Need(addedCoinsAnimRect);
+        wires.Need(spinnerImageRect);
+        wires.Need(spinnerImage);
+        wires.Need(confirmExitPopup);
+        wires.Need(claimPopupButton);
     }
 }

@@ -10,7 +10,7 @@ namespace Whirl.Game;
 /// time, so the cool-down runs while the game is closed; on every level the menu's spin
 /// control is rebuilt from it: open with its "FREE" badge, or locked with a countdown.
 /// </summary>
-public sealed class SpinForWinManager : SceneSingleton<SpinForWinManager>
+public sealed class SpinForWinManager : SceneSingleton<SpinForWinManager>, IWiredScreen
 {
     public const string BannerCaller = "SpinToWin";
 
@@ -179,5 +179,14 @@ public sealed class SpinForWinManager : SceneSingleton<SpinForWinManager>
         {
             timerText.Value = FormatCountdown(timeRemaining);
         }
+    }
+
+    public void DeclareWires(WireCheck wires)
+    {
+        wires.Need(spinForWin);
+        wires.Need(spinForWinButton);
+        wires.Need(freeBadge);
+        wires.Need(timer);
+        wires.Need(timerText);
     }
 }

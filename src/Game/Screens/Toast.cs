@@ -8,7 +8,7 @@ namespace Whirl.Game;
 /// (by a control of the game or by the review prompt), so the player can type it into a browser. It shows for <see cref="seconds"/> of real
 /// time, so it also reads during a freeze; a new message replaces the one showing.
 /// </summary>
-public sealed class Toast : SceneSingleton<Toast>
+public sealed class Toast : SceneSingleton<Toast>, IWiredScreen
 {
     /// <summary>The toast's panel, hidden while no message shows (set in the scene).</summary>
     public Node? panel;
@@ -59,5 +59,11 @@ public sealed class Toast : SceneSingleton<Toast>
         yield return Wait.RealSeconds(seconds);
         panel?.SetActive(false);
         hide = null;
+    }
+
+    public void DeclareWires(WireCheck wires)
+    {
+        wires.Need(panel);
+        wires.Need(message);
     }
 }

@@ -1,161 +1,54 @@
-using System.Globalization;
 using Whirl.Engine;
-using Whirl.Engine.Audio;
-using Whirl.Engine.Tweening;
 using Whirl.Engine.UI;
 
 namespace Whirl.Game;
 
 /// <summary>
-/// The one screen controller of the game scene. It lays out the menu, plays the Play sequence
-/// with its "READY?" / "GO" call-outs, slides the match HUD in when the match starts and builds
-/// the game-over and game-won screens when it ends. During the match it shows the kill counter,
-/// the platform timer with its warning flash and the resume countdown; it also serves the
-/// settings and leaderboard panels, the sound and vibration toggles, the name field, and the coin
-/// side: the balance, the "+ coins" pop-up, the match reward and stars and the two coin videos.
-/// <para>Every scene reference below is set by the scene data; any of them may be missing (a
-/// bare test scene), and then the part of the screen it stands for is simply skipped.</para>
+/// The one screen controller of the game scene, made of four parts on its node: the menu
+/// (<see cref="MenuController"/>), the match HUD (<see cref="HudController"/>), the end screens
+/// (<see cref="EndScreensController"/>) and the coin side (<see cref="CoinsController"/>). It
+/// listens to the match state and hands each change to the parts in turn; its operations and
+/// scene references are those the rest of the game knows, each passed to the part that does the job.
+/// <para>The parts are created with it (or on the first wire set on it), so a bare test scene
+/// with only a <see cref="UIManager"/> still pays rewards and counts kills; the screen builder
+/// checks that every wire they need was set.</para>
 /// </summary>
-public sealed partial class UIManager : Component
+public sealed partial class UIManager : SceneSingleton<UIManager>
 {
     /// <summary>The standard slide and scale duration of the screens, in seconds.</summary>
     public const float ANIM_DUR = 0.4f;
 
-    public static UIManager? instance;
-
-    // ---- scene references: menu and HUD ----
-
-    /// <summary>Area kept for the banner ad at the bottom of the screen.</summary>
-    public Node? adContainer;
-    public RectTransform? levelRect;
-    public Text? levelText;
-    public RectTransform? platformTimerRect;
-    public Text? platformTimerText;
-    public Image? timerWarningImg;
-    public RectTransform? nameRect;
-    public InputField? nameText;
-    public RectTransform? playRect;
-
-    /// <summary>The lobby panel shown while players "join".</summary>
-    public Node? connectionPanelO;
-    public RectTransform? tutorialRect;
-    public RectTransform? killsRect;
-    public Text? killsText;
-    public RectTransform? readyGoRect;
-    public Text? readyGoText;
-    public RectTransform? settingsRect;
-    public Node? settingsPanel;
-    public RectTransform? leaderboardRect;
-    public Node? leaderboardPanel;
-
-    /// <summary>The game-services control of the leaderboard; switched off on the first frame.</summary>
-    public Node? leaderboardService;
-    public RectTransform? timerRect;
-    public Text? timerText;
-    public RectTransform? coinsRect;
-    public RectTransform? skinsRect;
-    public RectTransform? spinToWinRect;
-    public RectTransform? spinToWinUpgradeRect;
-
-    // ---- scene references: end screens ----
-
-    public RectTransform? retryRect;
-
-    /// <summary>The words on the Retry control: it reads as a retry after a loss and as the next level after a win.</summary>
-    public Text? retryCaption;
-
-    /// <summary>The words of the retry caption under a game-over offer.</summary>
-    public Text? retryTextCaption;
-    public RectTransform? retryTextRect;
-    public RectTransform? reviveRect;
-    public Image? reviveProgress;
-    public RectTransform? skipLevelRect;
-    public Image? skipLevelProgress;
-    public RectTransform? earnRewardRect;
-    public Text? earnRewardText;
-    public RectTransform? winStreakRect;
-    public RectTransform? goRewardRect;
-    public RectTransform? gwRewardRect;
-    public Node? darkBG;
-    public Text? rankGOText;
-    public Text? killedByText;
-    public Text? gameOverWinStreakText;
-
-    // ---- scene references: settings toggles ----
-
-    public Image? vibrateImage;
-    public Image? soundImage;
-    public Image? musicImage;
-    public Sprite? vibrateOn;
-    public Sprite? vibrateOff;
-    public Sprite? soundOn;
-    public Sprite? soundOff;
-    public Sprite? musicOn;
-    public Sprite? musicOff;
-
-    // ---- scene references: coins ----
-
-    /// <summary>The label of the coin balance.</summary>
-    public Text? coinsTextLabel;
-    public RectTransform? addCoinsRectT;
-    public Text? addCoinsText;
-    public Text? gwAddedCoinText;
-    public Button? addCoinByAdButton;
-    public List<Image> starImages = new();
-    public Sprite? star;
-    public AudioSource? coinsSound;
-
-    // ---- run-time state ----
-
-    /// <summary>The player's kills in this match, as last reported.</summary>
-    public int kills;
-
-    /// <summary>A revive has been taken in this match.</summary>
-    public bool reviveUsed;
-
-    /// <summary>The step of the resume countdown in progress, or none.</summary>
-    public Tween? timerTween;
-
-    /// <summary>The platform warning flash is looping.</summary>
-    public bool timerWarning;
-
-    /// <summary>The coins this match paid (tripled by a successful multiply).</summary>
-    public int addCoins;
-
-    /// <summary>The stars of this match, 0 to 3.</summary>
-    public int earnedStars;
-
-    /// <summary>The balance figure the coin counter settles on (it may still be counting toward it).</summary>
-    public string coinsText = "";
-
-    private Tween? warningTween;
+    private MenuController? menu;
+    private HudController? hud;
+    private EndScreensController? endScreens;
+    private CoinsController? coins;
     private Action<GameState>? stateListener;
 
-    static UIManager()
-    {
-        ProcessStatics.Register(() => instance = null);
-    }
+    public MenuController Menu => menu ??= Part<MenuController>();
 
-    protected override void OnCreated() => instance = this;
+    public HudController Hud => hud ??= Part<HudController>();
+
+    public EndScreensController EndScreens => endScreens ??= Part<EndScreensController>();
+
+    public CoinsController Coins => coins ??= Part<CoinsController>();
+
+    protected override void OnCreated()
+    {
+        _ = Menu;
+        _ = Hud;
+        _ = EndScreens;
+        _ = Coins;
+    }
 
     protected override void OnFirstFrame()
     {
-        if (nameText != null)
-        {
-            nameText.SetTextWithoutNotify(Runtime.Prefs.GetString(K.Prefs.Name, PrefDefaults.Name));
-        }
-        if (levelText != null)
-        {
-            levelText.Value = "LEVEL " + PlayersSpawner.GetMissionId().ToString(CultureInfo.InvariantCulture);
-        }
+        Menu.ShowNameAndLevel();
         GameIdle();
         stateListener = OnGameStateChanged;
         GameManager.AddOnGameStateListener(stateListener);
-        Images();
-        ArmCoinsByAd();
-        leaderboardService?.SetActive(false);
-        SignInGameServices();
-        adContainer?.SetActive(true);
+        Menu.Images();
+        Coins.ArmCoinsByAd();
+        Menu.ShowServices();
     }
 
     protected override void OnDestroyed()
@@ -164,180 +57,131 @@ public sealed partial class UIManager : Component
         {
             GameManager.RemoveOnGameStateListener(stateListener);
         }
-        if (instance == this)
-        {
-            instance = null;
-        }
     }
 
-    // ---- called by the match flow, the player and the platform ----
+    // ---- called by the match flow, the player, the platform and the other screens ----
+
+    /// <summary>Puts the screens in place at once: the layout of a freshly loaded level.</summary>
+    public static void GameIdle()
+    {
+        if (instance is not { } ui)
+        {
+            return;
+        }
+        ui.Menu.Idle();
+        ui.Hud.Idle();
+        ui.EndScreens.Idle();
+        ui.Coins.Idle();
+    }
 
     /// <summary>The player's running kill count of this match.</summary>
-    public static void Kills(int _kills)
-    {
-        var ui = instance;
-        if (ui == null)
-        {
-            return;
-        }
-        ui.kills = _kills;
-        if (ui.killsText != null)
-        {
-            ui.killsText.Value = _kills.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    public static void Kills(int _kills) => instance?.Hud.Kills(_kills);
 
     /// <summary>Shows the player's rank on the game-over screen: the spinners still standing.</summary>
-    public static void Rank()
-    {
-        if (instance?.rankGOText is { } text)
-        {
-            int rank = PlayersSpawner.GetNumPlayers() - PlayersSpawner.GetDeadPlayers();
-            text.Value = "RANK: " + rank.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    public static void Rank() => instance?.EndScreens.Rank();
 
     /// <summary>Who knocked the player out; an empty name means nobody touched it last.</summary>
-    public static void KilledBy(string name)
-    {
-        if (instance?.killedByText is { } text)
-        {
-            text.Value = "KILLED BY: " + (string.IsNullOrEmpty(name) ? "Suicide" : name);
-        }
-    }
+    public static void KilledBy(string name) => instance?.EndScreens.KilledBy(name);
+
+    /// <summary>Runs the "2", "1", "0" resume countdown on real time; a second call starts it again from "2".</summary>
+    public static void ShowTimer() => instance?.Hud.Countdown();
 
     /// <summary>Shows or hides the platform's shrink timer.</summary>
-    public static void ShowTimer(bool show) => instance?.platformTimerRect?.Node.SetActive(show);
+    public static void ShowTimer(bool show) => instance?.Hud.ShowPlatformTimer(show);
 
     /// <summary>The label the platform writes its remaining time into.</summary>
-    public static Text? PlatformShrinkTimer() => instance?.platformTimerText;
+    public static Text? PlatformShrinkTimer() => instance?.Hud.platformTimerText;
 
     /// <summary>Starts or stops the pulse of the platform timer.</summary>
-    public static void BlinkPlatformShrinkTimer(bool blink)
-    {
-        if (instance?.platformTimerRect?.Node.GetComponent<Blinker>() is not { } blinker)
-        {
-            return;
-        }
-        if (blink)
-        {
-            blinker.Blink();
-        }
-        else
-        {
-            blinker.Stop();
-        }
-    }
+    public static void BlinkPlatformShrinkTimer(bool blink) => instance?.Hud.BlinkPlatformTimer(blink);
+
+    /// <summary>Starts the warning flash, or stops it: the flash in progress finishes out of sight.</summary>
+    public static void TimerWarning(bool start) => instance?.Hud.TimerWarning(start);
 
     /// <summary>The revive was taken: the game-over reward panel slides away.</summary>
-    public static void ReviveUsed()
-    {
-        var ui = instance;
-        if (ui == null)
-        {
-            return;
-        }
-        ui.reviveUsed = true;
-        ui.goRewardRect?.TweenAnchoredPositionY(1500f, ANIM_DUR);
-    }
+    public static void ReviveUsed() => instance?.EndScreens.ReviveUsed();
+
+    /// <summary>Shows the balance at once, with thousands separators.</summary>
+    public static void SetCoins(int coins) => instance?.Coins.SetCoins(coins);
+
+    /// <summary>Shows a gain of <paramref name="coins"/> on top of <paramref name="previousCoins"/>: the pop-up and the counting balance.</summary>
+    public static void AddCoins(int previousCoins, int coins) => instance?.Coins.AddCoins(previousCoins, coins);
+
+    /// <summary>The coin sound; it plays whatever the sound switch says.</summary>
+    public static void PlayCoinsSound() => instance?.Coins.PlayCoinsSound();
+
+    /// <summary>The coins popup gives the video-loaded slot back to the coins-by-ad control.</summary>
+    public static void ReclaimVideoLoaded() => instance?.Coins.ReclaimVideoLoaded();
 
     // ---- control handlers ----
 
-    /// <summary>Saves the name as typed, when editing ends.</summary>
-    public void NameChange()
-    {
-        if (nameText != null)
-        {
-            Runtime.Prefs.SetString(K.Prefs.Name, nameText.Text);
-        }
-    }
+    /// <summary>The Play control: the menu slides away, the lobby shows, then "READY?" and "GO".</summary>
+    public void ShowTutorial() => Menu.ShowTutorial();
 
-    public void ToggleSound()
-    {
-        Sound.soundOn = !Sound.soundOn;
-        Images();
-        Runtime.Prefs.SetInt(K.Prefs.Sound, Sound.soundOn ? 1 : 0);
-    }
+    /// <summary>Saves the name as typed, when editing ends.</summary>
+    public void NameChange() => Menu.NameChange();
+
+    public void ToggleSound() => Menu.ToggleSound();
 
     /// <summary>Flips the music switch and starts or stops the menu music at once.</summary>
-    public void ToggleMusic()
-    {
-        Sound.musicOn = !Sound.musicOn;
-        Images();
-        Runtime.Prefs.SetInt(K.Prefs.Music, Sound.musicOn ? 1 : 0);
-        Sound.RefreshMusic();
-    }
+    public void ToggleMusic() => Menu.ToggleMusic();
 
-    public void ToggleVibration()
-    {
-        Haptics.On = !Haptics.On;
-        Images();
-        Runtime.Prefs.SetInt(K.Prefs.Vibrate, Haptics.On ? 1 : 0);
-    }
+    public void ToggleVibration() => Menu.ToggleVibration();
 
-    public void Settings() => settingsPanel?.SetActive(true);
+    public void Settings() => Menu.Settings();
 
-    public void CloseSettings() => settingsPanel?.SetActive(false);
+    public void CloseSettings() => Menu.CloseSettings();
 
-    public void Leaderboard()
-    {
-        if (leaderboardPanel == null)
-        {
-            return;
-        }
-        leaderboardPanel.SetActive(true);
-        leaderboardPanel.GetComponentInChildren<WinStreak>()?.Animate();
-    }
+    public void Leaderboard() => Menu.Leaderboard();
 
-    public void CloseLeaderboard() => leaderboardPanel?.SetActive(false);
+    public void CloseLeaderboard() => Menu.CloseLeaderboard();
 
     /// <summary>The coins control (a press on the balance): opens the coin packs.</summary>
-    public void BuyCoins() => Popup.Coins();
+    public void BuyCoins() => Coins.BuyCoins();
+
+    /// <summary>The coins-by-ad control: a video that pays <see cref="K.ADD_COINS_BY_AD"/> coins.</summary>
+    public void AddCoinsByAd() => Coins.AddCoinsByAd();
+
+    /// <summary>The multiply offer: a video that pays twice the reward again.</summary>
+    public void RewardCoins() => EndScreens.RewardCoins();
+
+    /// <summary>Works out and pays the match reward and the stars (<paramref name="die"/>: the player lost), and shows them.</summary>
+    public void ShowLevelXPBar(bool die) => Coins.ShowLevelXPBar(die);
+
+    /// <summary>Works out the match reward and the stars and saves them, once per match.</summary>
+    public void PayMatchReward(bool die) => Coins.PayMatchReward(die);
+
+    /// <summary>Reveals the earned stars one after the other, each with a pop.</summary>
+    public IEnumerator<Wait> StarAnimation() => Coins.StarAnimation();
 
     // ---- inside ----
 
-    /// <summary>Refreshes the settings icons from the three switches.</summary>
-    private void Images()
+    private void OnGameStateChanged(GameState state)
     {
-        if (vibrateImage != null)
+        switch (state)
         {
-            vibrateImage.Sprite = Haptics.On ? vibrateOn : vibrateOff;
+            case GameState.Idle:
+                GameIdle();
+                break;
+            case GameState.Start:
+            case GameState.Pause:
+                EndScreens.HideBackdrop();
+                KillFeed.SetShown(true);
+                Menu.ClearCallOuts();
+                Hud.SlideIn();
+                EndScreens.ParkOffers();
+                break;
+            case GameState.Over:
+                EndScreens.ShowGameOver();
+                break;
+            case GameState.Won:
+                // Paid now, inside the win's one write; the card shows it a second later.
+                Coins.PayMatchReward(false);
+                EndScreens.ShowGameWon();
+                break;
         }
-        if (soundImage != null)
-        {
-            soundImage.Sprite = Sound.soundOn ? soundOn : soundOff;
-        }
-        if (musicImage != null)
-        {
-            musicImage.Sprite = Sound.musicOn ? musicOn : musicOff;
-        }
-        SwitchFace.Show(vibrateImage, Haptics.On);
-        SwitchFace.Show(soundImage, Sound.soundOn);
-        SwitchFace.Show(musicImage, Sound.musicOn);
     }
 
-    /// <summary>The desktop has no game-services account to sign in to; the result was ignored anyway.</summary>
-    private static void SignInGameServices() => Log.Info("UIManager: no game-services sign-in on the desktop");
-
-    /// <summary>The main camera's width over height (the screen's when there is no camera).</summary>
-    private float ScreenAspect()
-    {
-        var camera = Whirl.Engine.Rendering.Camera.GetMain(Runtime);
-        if (camera != null)
-        {
-            return camera.Aspect;
-        }
-        return Input.ScreenHeight <= 0 ? 1f : (float)Input.ScreenWidth / Input.ScreenHeight;
-    }
-
-    /// <summary>A rectangle that is there and not removed from the scene.</summary>
-    private static bool Live(RectTransform? rect) => rect != null && !rect.IsDestroyed && !rect.Node.IsDestroyed;
-
-    private void Delay(float seconds, Action callback) => StartRoutine(DelayRoutine(seconds, callback));
-
-    private static IEnumerator<Wait> DelayRoutine(float seconds, Action callback)
-    {
-        yield return Wait.Seconds(seconds);
-        callback();
-    }
+    /// <summary>The part of kind <typeparamref name="T"/> on this node, added when it is not there yet.</summary>
+    private T Part<T>() where T : ScreenController, new() => GetComponent<T>() ?? Node.AddComponent<T>();
 }

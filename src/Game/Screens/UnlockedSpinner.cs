@@ -9,7 +9,7 @@ namespace Whirl.Game;
 /// the spinner turning slowly on a stand and fires fireworks in a loop until the player closes
 /// it, which opens the shop on the new spinner.
 /// </summary>
-public sealed class UnlockedSpinner : SceneSingleton<UnlockedSpinner>
+public sealed class UnlockedSpinner : SceneSingleton<UnlockedSpinner>, IWiredScreen
 {
     /// <summary>The display turn of the celebrated model, degrees per second.</summary>
     public const float DisplaySpin = 400f;
@@ -175,5 +175,15 @@ public sealed class UnlockedSpinner : SceneSingleton<UnlockedSpinner>
         {
             current.fwAnim = current.StartRoutine(FWAnimation());
         }
+    }
+
+    public void DeclareWires(WireCheck wires)
+    {
+        wires.Need(popup);
+        wires.Need(achievedLabel);
+        wires.Need(countLabel);
+        wires.Need(spinnerPoint);
+        wires.Need(showcaseCamera);
+        wires.NeedAtLeast(fwImg, 1);
     }
 }

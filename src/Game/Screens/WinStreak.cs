@@ -9,7 +9,7 @@ namespace Whirl.Game;
 /// The win-streak widget: the current streak counting up from 0 and a bar or ring filling toward
 /// the best streak. Every reset reads the saved streaks again, so it keeps nothing between showings.
 /// </summary>
-public sealed class WinStreak : Component
+public sealed class WinStreak : Component, IWiredScreen
 {
     /// <summary>Seconds the bar or ring takes to fill.</summary>
     public const float FillDuration = 1.5f;
@@ -26,9 +26,11 @@ public sealed class WinStreak : Component
     public Text? highestWinStreakText;
 
     /// <summary>Bar of the current streak (optional).</summary>
+    [OptionalWire]
     public Slider? winStreakSlider;
 
     /// <summary>Radial or linear fill of the current streak (optional).</summary>
+    [OptionalWire]
     public Image? winStreakImage;
 
     public int winStreak;
@@ -110,5 +112,11 @@ public sealed class WinStreak : Component
         countUp = null;
         sliderTween?.Kill();
         fillTween?.Kill();
+    }
+
+    public void DeclareWires(WireCheck wires)
+    {
+        wires.Need(winStreakText);
+        wires.Need(highestWinStreakText);
     }
 }

@@ -27,7 +27,7 @@ public sealed class Autopilot : Component
     public const float LookInterval = 0.25f;
 
     /// <summary>Every level's player spinner is piloted (the program's --autoplay); lives for the process.</summary>
-    public static bool autoplay;
+    public static bool Autoplay { get; set; }
 
     /// <summary>Start the match from the menu by itself.</summary>
     public bool autoStart = true;
@@ -45,7 +45,7 @@ public sealed class Autopilot : Component
     public float dodgeDistance = 3.5f;
 
     /// <summary>How the pilot plays (the simulator's --pilot); lives for the process.</summary>
-    public static PilotSkill skill = PilotSkill.Expert;
+    public static PilotSkill Skill { get; set; } = PilotSkill.Expert;
 
     // How far ahead the spinner's own drift is checked, seconds.
     private const float DriftSeconds = 0.3f;
@@ -66,8 +66,8 @@ public sealed class Autopilot : Component
     {
         ProcessStatics.Register(() =>
         {
-            autoplay = false;
-            skill = PilotSkill.Expert;
+            Autoplay = false;
+            Skill = PilotSkill.Expert;
         });
     }
 
@@ -115,7 +115,7 @@ public sealed class Autopilot : Component
             nextLook = Time.GameTime + LookInterval;
             FindBots();
         }
-        var dir = reflexes.Apply(Decide(surface), Time.GameTime, skill, Runtime.Random.Seed);
+        var dir = reflexes.Apply(Decide(surface), Time.GameTime, Skill, Runtime.Random.Seed);
         if (dir == Vector3.Zero)
         {
             return;

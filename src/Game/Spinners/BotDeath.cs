@@ -36,26 +36,14 @@ internal static class BotDeath
     public static IEnumerator<Wait> Remains(EnemyScript bot)
     {
         yield return Wait.Seconds(0.9f);
-        var node = bot.Node;
-        var p = node.Position;
-        var splash = SpinnerBody.Spawn(bot.splashEffect, bot.Runtime, new Vector3(p.X, -3.5f, p.Z), Mathx.Euler(-90f, 0f, -180f));
-        if (splash != null)
-        {
-            splash.LocalScale = node.LocalScale;
-        }
+        bot.Splash();
         yield return Wait.Seconds(0.6f);
-        var rb = bot.rb;
-        rb.Velocity = Vector3.Zero;
-        rb.Constraints = RigidBodyConstraints.FreezePosition;
-        if (bot.gfxCol != null)
-        {
-            bot.gfxCol.Enabled = false;
-        }
-        SpinnerBody.Topple(bot.gfx);
+        bot.Topple();
         bot.nameText?.Node.Destroy();
+        var node = bot.Node;
         if (node.Position.Y > -2f)
         {
-            rb.Position = node.Position - new Vector3(0f, 3f, 0f);
+            bot.rb.Position = node.Position - new Vector3(0f, 3f, 0f);
         }
     }
 }

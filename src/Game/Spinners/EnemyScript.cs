@@ -15,32 +15,24 @@ namespace Whirl.Game;
 /// grows after a kill and dies when it sinks below the platform: then it reports to the
 /// spawner, credits its killer and writes the kill-feed line.
 /// </summary>
-public sealed class EnemyScript : Component
+public sealed class EnemyScript : SpinnerContact
 {
     /// <summary>How far below its reference height a bot has fallen.</summary>
     public const float FallMargin = 0.04f;
 
-    /// <summary>Below this facing the other spinner was turned away and pushes nothing.</summary>
-    public const float FacingAway = -0.4f;
-
     /// <summary>Seconds after which a goal is chosen again whatever happened.</summary>
     public const float GoalTimeout = 5f;
-
-    /// <summary>Seconds a contact keeps its credit for this bot's death.</summary>
-    public const float CreditSeconds = 2f;
 
     public bool alive;
     public PlayerScript? lastPlayer;
     public EnemyScript? lastEnemy;
     public int randomTargetSafeCounter;
-    public int countKill;
     public RandomPoint? randomTarget;
     public NavPath path = new();
     public Vector3 nextPoint;
     public bool playerTouch;
     public int aggressivity = 30;
     public bool focusPoint;
-    public bool limitSpeed = true;
     public int posPath;
     public float distanceToNext;
     public float initY;
@@ -48,52 +40,26 @@ public sealed class EnemyScript : Component
 
     // ---- set in the template ----
 
-    public Template? splashEffect;
-    public ParticleSystem? fireTrail01;
-    public ParticleSystem? fireTrail02;
-    public ParticleSystem? fireTrail03;
-    public Template? explosionEffect;
-    public Template? explodeEffect;
-    public Template? sizeIncreaseEffect;
-    public Node? spinnerRig;
-    public Template[] gfxs = Array.Empty<Template>();
     public WorldLabel? nameText;
     public int holeLayer;
-    public TrailRenderer? trail;
-    public Color primaryColor = Color.White;
-    public AudioSource? mAudio;
-    public Collider? gfxCol;
-
-    // ---- strengths ----
-
-    public float maxSpeed = 5f;
-    public float strong = 500f;
-    public float power = 6000f;
-    public float impactDur = 0.2f;
-    public float impactToAdd = 75f;
-    public float scaleXZ = 0.2f;
-    public float scaleY = 0.14f;
 
     // ---- run-time ----
 
-    public RigidBody rb = null!;
     public NavAgent? nma;
-    public Node? gfx;
-    /// <summary>Forgets the last contacts 2 s after the last one.</summary>
-    public Deadline nullEnemy;
     public float lastTargetTime;
     public Vector3 savedVel;
     public int initYChecker = 6;
     public int floorDownChecker = 3;
 
     private Node? target_;
-    private Action<GameState>? onState;
-    private Deadline hitWindow;
     private Action? setInitY;
     private Action? randomChangeGoal;
-    private bool dead;
-    private readonly ParticleSystem?[] trails = new ParticleSystem?[3];
     private readonly StuckCheck stuck = new();
+
+    public EnemyScript()
+        : base(impactToAdd: 75f)
+    {
+    }
 
     /// <summary>The current goal, a point or a spinner. Assigning it tests the straight line to it for holes.</summary>
     public Node? target
@@ -106,19 +72,17 @@ public sealed class EnemyScript : Component
 
     protected override void OnCreated()
     {
-        // Without a body of its own the spinner is not simulated: an idle body stands in.
-        rb = GetComponent<RigidBody>() ?? Node.AddComponent<RigidBody>(b => b.Enabled = false);
+        base.OnCreated();
         nma = GetComponent<NavAgent>();
         setInitY = SetInitY;
         randomChangeGoal = RandomChangeGoal;
-        onState = GameStateChanged;
         initY = Node.Position.Y;
         Invoke(setInitY, 0.4f);
     }
 
     protected override void OnEnabled()
     {
-        if (dead)
+        if (IsDead)
         {
             return;
         }
@@ -138,25 +102,15 @@ public sealed class EnemyScript : Component
         if (gfxs.Length > 0)
         {
             spinnerRig ??= Runtime.CreateNode("SpinnerRig", Node);
-            var template = gfxs[Random.Range(0, gfxs.Length)];
-            gfx = SpinnerBody.Dress(template, spinnerRig, Node, trail, Trails(), out primaryColor);
-            spinnerRig.LocalEulerAngles = new Vector3(10f, 0f, 0f);
+            Wear(gfxs[Random.Range(0, gfxs.Length)], spinnerRig);
         }
         alive = false;
-        GameManager.AddOnGameStateListener(onState!);
+        GameManager.AddOnGameStateListener(StateListener);
         if (GameManager.instance != null)
         {
             SavedProgress.TakeStrength(GameManager.GetEnemyStrength(), SavedProgress.Mission(Runtime), ref maxSpeed, ref strong, ref power, ref impactToAdd);
             Log.Info("Enemy Strong: " + strong.ToString(CultureInfo.InvariantCulture));
         }
-    }
-
-    private ParticleSystem?[] Trails()
-    {
-        trails[0] = fireTrail01;
-        trails[1] = fireTrail02;
-        trails[2] = fireTrail03;
-        return trails;
     }
 
     /// <summary>Re-samples the reference height while the bot settles: six times, 0.4 s apart.</summary>
@@ -171,7 +125,7 @@ public sealed class EnemyScript : Component
         initYChecker--;
     }
 
-    private void GameStateChanged(GameState state)
+    protected override void GameStateChanged(GameState state)
     {
         if (state == GameState.Pause)
         {
@@ -290,23 +244,14 @@ public sealed class EnemyScript : Component
 
     // ---- the frame ----
 
-    protected override void OnFrame()
+    /// <summary>Forgets both kinds of toucher; whether the player touched last is kept.</summary>
+    protected override void Forget()
     {
-        Tick();
-        // Where delayed calls would run: after the frame's own work.
-        double now = Time.GameTimeAsDouble;
-        if (hitWindow.Due(now))
-        {
-            CancelLimit();
-        }
-        if (nullEnemy.Due(now))
-        {
-            lastPlayer = null;
-            lastEnemy = null;
-        }
+        lastPlayer = null;
+        lastEnemy = null;
     }
 
-    private void Tick()
+    protected override void Tick()
     {
         if (!alive)
         {
@@ -331,11 +276,7 @@ public sealed class EnemyScript : Component
         {
             return;
         }
-        if (limitSpeed)
-        {
-            rb.AddForce(Node.Forward * (power * Time.DeltaTime * 2f), ForceMode.Acceleration);
-            SpinnerBody.Cap(rb, maxSpeed);
-        }
+        Drive();
     }
 
     protected override void OnPhysicsStep()
@@ -352,132 +293,53 @@ public sealed class EnemyScript : Component
 
     // ---- contacts ----
 
-    protected override void OnContact(Contact contact)
-    {
-        if (GameManager.GetGameState() != GameState.Start || dead)
-        {
-            return;
-        }
-        var other = SpinnerBody.Touched(contact);
-        try
-        {
-            if (other.CompareTag(K.Tag.Hurdle))
-            {
-                HitHurdle(contact);
-            }
-            else if (other.CompareTag(K.Tag.Enemy) || other.CompareTag(K.Tag.Player))
-            {
-                HitBySpinner(contact);
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{this}: contact with {other.Name} failed: {e.Message}");
-        }
-    }
+    protected override int OwnKills => countKill;
 
-    private void HitHurdle(Contact contact)
-    {
-        PlayHit();
-        EndHitWindow();
-        SpinnerBody.Cap(rb, maxSpeed);
-        SpinnerBody.Spawn(explosionEffect, Runtime, contact.Point, Quaternion.Identity);
-        rb.AddForce(Node.Forward * -2000f, ForceMode.Force);
-        StartHitWindow();
-    }
+    /// <summary>Other bots and the player push a bot.</summary>
+    protected override bool PushedBy(Node other) => other.CompareTag(K.Tag.Enemy) || other.CompareTag(K.Tag.Player);
 
-    private void HitBySpinner(Contact contact)
+    /// <summary>A touch stops the bot's planning until its hit window is over; the pusher's full strength pushes it (bots have no defence).</summary>
+    protected override float TouchedBy(Node other, out int kills)
     {
-        var other = SpinnerBody.Touched(contact);
-        PlayHit();
-        EndHitWindow();
-        SpinnerBody.Cap(rb, maxSpeed);
         if (nma != null)
         {
             nma.Enabled = false;
         }
-        int k;
-        float s;
-        Node pusher;
         if (other.CompareTag(K.Tag.Enemy))
         {
             playerTouch = false;
             lastEnemy = other.GetComponent<EnemyScript>();
-            k = lastEnemy?.countKill ?? 0;
-            s = lastEnemy?.strong ?? 0f;
-            pusher = other;
+            kills = lastEnemy?.countKill ?? 0;
+            return lastEnemy?.strong ?? 0f;
         }
-        else
-        {
-            playerTouch = true;
-            lastPlayer = other.GetComponent<PlayerScript>();
-            k = lastPlayer != null ? lastPlayer.fakeKill + lastPlayer.countKill : 0;
-            s = lastPlayer?.strong ?? 0f;
-            pusher = other;
-        }
-        nullEnemy.Start(Time.GameTimeAsDouble, CreditSeconds);
-        var f = SpinnerBody.Direction(pusher.Forward);
-        var d = SpinnerBody.Direction(Node.Position - pusher.Position);
-        if (k - countKill >= 2)
-        {
-            if (playerTouch)
-            {
-                Haptics.Warning();
-            }
-            SpinnerBody.Play(fireTrail03);
-            SpinnerBody.Spawn(explosionEffect, Runtime, contact.Point, Quaternion.Identity);
-            if (lastPlayer != null)
-            {
-                CameraControl.Shake();
-            }
-        }
-        else
-        {
-            SpinnerBody.Play(fireTrail01);
-        }
-        rb.AddForce(f * Push(s, Vector3.Dot(f, d), countKill), ForceMode.Force);
-        StartHitWindow();
+        playerTouch = true;
+        lastPlayer = other.GetComponent<PlayerScript>();
+        kills = lastPlayer != null ? lastPlayer.fakeKill + lastPlayer.countKill : 0;
+        return lastPlayer?.strong ?? 0f;
     }
+
+    protected override float Push(float s, float facing) => Push(s, facing, countKill);
+
+    /// <summary>Below this facing the other spinner was turned away and pushes nothing.</summary>
+    public const float FacingAway = -0.4f;
 
     /// <summary>
     /// The push a spinner of strength <paramref name="s"/> gives a bot: none when it faced away,
     /// and 10 % less per kill of the bot once it has two; from ten kills on it turns negative.
     /// </summary>
-    public static float Push(float s, float facing, int countKill)
+    public static float Push(float s, float facing, int countKill) => Knock(s, facing, FacingAway, countKill, 0.1f, countKill);
+
+    /// <summary>The player feels a big hit it dealt, and the camera shakes while the player's touch counts.</summary>
+    protected override void FeelBigHit()
     {
-        float p = facing < FacingAway ? 0f : s;
-        if (countKill >= 2 && p > 0f)
+        if (playerTouch)
         {
-            p *= 1f - 0.1f * countKill;
+            Haptics.Warning();
         }
-        return p;
-    }
-
-    private void PlayHit()
-    {
-        if (Sound.soundOn)
+        if (lastPlayer != null)
         {
-            mAudio?.Play();
+            CameraControl.Shake();
         }
-    }
-
-    private void StartHitWindow()
-    {
-        limitSpeed = false;
-        hitWindow.Start(Time.GameTimeAsDouble, impactDur);
-    }
-
-    private void EndHitWindow()
-    {
-        hitWindow.Cancel();
-        CancelLimit();
-    }
-
-    /// <summary>Ends a hit window: thrust and cap are back, the fire trails stop.</summary>
-    public void CancelLimit()
-    {
-        limitSpeed = true;
-        SpinnerBody.Stop(Trails());
     }
 
     // ---- kills and death ----
@@ -488,8 +350,7 @@ public sealed class EnemyScript : Component
         var p = Node.Position;
         SpinnerBody.Spawn(sizeIncreaseEffect, Runtime, new Vector3(p.X, 1f, p.Z), Mathx.Euler(-90f, 0f, 0f), Node);
         strong += impactToAdd + impactToAdd * value;
-        float steps = value + 1;
-        Node.TweenLocalScale(Node.LocalScale + new Vector3(scaleXZ * steps, scaleY * steps, scaleXZ * steps), 0.2f);
+        Grow(value);
         power = 1400f;
         aggressivity += 10;
         countKill += value + 1;
@@ -501,18 +362,18 @@ public sealed class EnemyScript : Component
     /// </summary>
     public void Die()
     {
-        if (dead)
+        if (IsDead)
         {
             return;
         }
-        dead = true;
+        IsDead = true;
         try
         {
             PlayersSpawner.EnemyDie(Node);
             Node.AddComponent<AfterDeath>().Run(BotDeath.Remains(this));
             CancelInvoke(randomChangeGoal!);
             CancelInvoke();
-            hitWindow.Cancel();
+            CancelHitWindow();
             BotDeath.Credit(this);
             Enabled = false;
             limitSpeed = true;
@@ -532,29 +393,13 @@ public sealed class EnemyScript : Component
     /// <summary>Caught by a blast: the bot stops, dies and bursts.</summary>
     public void Explode()
     {
-        if (dead)
+        if (IsDead)
         {
             return;
         }
         rb.Velocity = Vector3.Zero;
         randomTarget = null;
         Die();
-        SpinnerBody.Spawn(explodeEffect, Runtime, Node.Position, Node.Rotation);
-        SpinnerBody.SetMeshShown(gfx, false);
-        if (gfxCol != null)
-        {
-            gfxCol.Enabled = false;
-        }
-    }
-
-    /// <summary>Whether this bot has died.</summary>
-    public bool IsDead => dead;
-
-    protected override void OnDestroyed()
-    {
-        if (onState != null)
-        {
-            GameManager.RemoveOnGameStateListener(onState);
-        }
+        Burst();
     }
 }

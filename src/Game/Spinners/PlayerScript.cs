@@ -17,16 +17,10 @@ namespace Whirl.Game;
 /// height kills it. The spawner copies it from <see cref="SpinnerTemplates.Player"/>, the match
 /// state drives it through its state listener.
 /// </summary>
-public sealed class PlayerScript : Component
+public sealed class PlayerScript : SpinnerContact
 {
-    /// <summary>Seconds a bot's touch keeps its credit for the player's death.</summary>
-    public const float CreditSeconds = 2f;
-
     /// <summary>How far below the start height counts as fallen.</summary>
     public const float FallMargin = 0.1f;
-
-    /// <summary>Below this facing (bot's forward · bot-to-player) the bot was turned away and pushes nothing.</summary>
-    public const float FacingAway = -0.6f;
 
     /// <summary>The spinner id whose body it wears.</summary>
     public string spinnerId = "";
@@ -40,67 +34,37 @@ public sealed class PlayerScript : Component
     public EnemyScript? lastEnemy;
     public bool canMove = true;
     public int fakeKill;
-    public int countKill;
-    public bool limitSpeed = true;
     public Vector3 spawnPoint;
     public Quaternion initialRotation = Quaternion.Identity;
-
-    // ---- strengths ----
-
-    public float maxSpeed = 5f;
-    public float strong = 500f;
     public float defence;
-    public float power = 6000f;
-    public float impactDur = 0.2f;
-    public float impactToAdd = 100f;
-    public float scaleXZ = 0.2f;
-    public float scaleY = 0.14f;
     public float boostPower = 1000f;
 
     // ---- set in the template ----
 
-    public Template? splashEffect;
     public Template? winEffect;
-    public ParticleSystem? fireTrail01;
-    public ParticleSystem? fireTrail02;
-    public ParticleSystem? fireTrail03;
-    public Template? sizeIncreaseEffect;
-    public Template? explosionEffect;
-    public Template? explodeEffect;
     public Template? addPointText;
-    public Node? spinnerRig;
     public Node? crown;
-    public Template[] gfxs = Array.Empty<Template>();
     public Dictionary<string, Template> gfxDict = new(StringComparer.Ordinal);
-    public TrailRenderer? trail;
-    public Color primaryColor = Color.White;
-    public AudioSource? mAudio;
-    public RigidBody rb = null!;
-    public Collider? gfxCol;
-    public Node? gfx;
-    /// <summary>Forgets the last bot 2 s after its last touch.</summary>
-    public Deadline nullEnemy;
     public bool isPressed;
 
-    private Action<GameState>? onState;
     private Action<Node>? onSteer;
-    private Deadline hitWindow;
     private Action? restart;
     private Routine? dying;
-    private bool dead;
-    private readonly ParticleSystem?[] trails = new ParticleSystem?[3];
+
+    public PlayerScript()
+        : base(impactToAdd: 100f)
+    {
+    }
 
     // ---- creation and dressing ----
 
     protected override void OnCreated()
     {
-        // Without a body of its own the spinner is not simulated: an idle body stands in.
-        rb = GetComponent<RigidBody>() ?? Node.AddComponent<RigidBody>(b => b.Enabled = false);
+        base.OnCreated();
         rb.Constraints = RigidBodyConstraints.FreezeAll;
         spawnPoint = Node.Position;
         gfxDict = new Dictionary<string, Template>(StringComparer.Ordinal);
         restart = AfterRevive;
-        onState = GameStateChanged;
         onSteer = Steer;
     }
 
@@ -129,9 +93,7 @@ public sealed class PlayerScript : Component
             gfx.SetParent(null);
             gfx.Destroy();
         }
-        gfx = SpinnerBody.Dress(BodyTemplate(id), spinnerRig, Node, trail, Trails(), out primaryColor);
-        spinnerRig.LocalEulerAngles = new Vector3(10f, 0f, 0f);
-        initialRotation = gfx.LocalRotation;
+        initialRotation = Wear(BodyTemplate(id), spinnerRig).LocalRotation;
 
         var max = GameManager.GetSpinnerMax();
         float maxStrength = TuningTables.ParseFloat(max["maxStrength"]);
@@ -171,28 +133,18 @@ public sealed class PlayerScript : Component
     {
         canMove = false;
         Node.LocalScale *= PlayersSpawner.GetMissionId() == 1 ? 2.5f : 2f;
-        GameManager.AddOnGameStateListener(onState!);
+        GameManager.AddOnGameStateListener(StateListener);
         Joystick.OnSwerve(onSteer!);
         SetupPlayerValues();
     }
 
-    protected override void OnFrame()
+    protected override void Forget()
     {
-        Tick();
-        // Where delayed calls would run: after the frame's own work.
-        double now = Time.GameTimeAsDouble;
-        if (hitWindow.Due(now))
-        {
-            CancelLimit();
-        }
-        if (nullEnemy.Due(now))
-        {
-            lastEnemyName = "";
-            lastEnemy = null;
-        }
+        lastEnemyName = "";
+        lastEnemy = null;
     }
 
-    private void Tick()
+    protected override void Tick()
     {
         if (Input.GetMouseButtonDown(0) || (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began))
         {
@@ -212,11 +164,7 @@ public sealed class PlayerScript : Component
             Die();
             return;
         }
-        if (limitSpeed)
-        {
-            rb.AddForce(Node.Forward * (power * Time.DeltaTime * 2f), ForceMode.Acceleration);
-            SpinnerBody.Cap(rb, maxSpeed);
-        }
+        Drive();
     }
 
     /// <summary>The joystick's steering: face the mover (a press also starts a waiting spinner once the match runs).</summary>
@@ -238,7 +186,7 @@ public sealed class PlayerScript : Component
         }
     }
 
-    private void GameStateChanged(GameState state)
+    protected override void GameStateChanged(GameState state)
     {
         switch (state)
         {
@@ -270,40 +218,18 @@ public sealed class PlayerScript : Component
         SpinnerFeedback.WinEffect(winEffect, Node);
     }
 
-    // ---- hit windows and boosts ----
-
-    /// <summary>Ends a hit window: thrust and speed cap are back, the fire trails stop.</summary>
-    public void CancelLimit()
-    {
-        limitSpeed = true;
-        SpinnerBody.Stop(Trails());
-    }
-
-    private void StartHitWindow()
-    {
-        limitSpeed = false;
-        hitWindow.Start(Time.GameTimeAsDouble, impactDur);
-    }
-
-    /// <summary>Drops a pending end of the hit window and ends it now.</summary>
-    private void EndHitWindow()
-    {
-        hitWindow.Cancel();
-        CancelLimit();
-    }
+    // ---- boosts ----
 
     public void BoostPlayer(float valueBoost)
     {
         rb.AddForce(Node.Forward * (boostPower * valueBoost / 1.25f), ForceMode.Force);
-        hitWindow.Start(Time.GameTimeAsDouble, 0.2f);
-        limitSpeed = false;
+        StartHitWindow(0.2f);
     }
 
     public void BoostSpeed()
     {
         rb.AddForce(Node.Forward * boostPower, ForceMode.Force);
-        hitWindow.Start(Time.GameTimeAsDouble, 0.2f);
-        limitSpeed = false;
+        StartHitWindow(0.2f);
     }
 
     public void StopMove()
@@ -323,7 +249,7 @@ public sealed class PlayerScript : Component
         revives++;
         StopRoutine(dying);
         dying = null;
-        dead = false;
+        IsDead = false;
         PlayersSpawner.PlayerRevive(Node);
         rb.Velocity = Vector3.Zero;
         canMove = false;
@@ -333,8 +259,8 @@ public sealed class PlayerScript : Component
         {
             gfx.LocalRotation = initialRotation;
         }
-        GameManager.RemoveOnGameStateListener(onState!);
-        GameManager.AddOnGameStateListener(onState!);
+        GameManager.RemoveOnGameStateListener(StateListener);
+        GameManager.AddOnGameStateListener(StateListener);
         UIManager.ShowTimer();
         rb.Constraints = RigidBodyConstraints.FreezeAll;
         if (gfxCol != null)
@@ -351,112 +277,44 @@ public sealed class PlayerScript : Component
         rb.Constraints = RigidBodyConstraints.FreezeRotation;
     }
 
-    private ParticleSystem?[] Trails()
-    {
-        trails[0] = fireTrail01;
-        trails[1] = fireTrail02;
-        trails[2] = fireTrail03;
-        return trails;
-    }
-
     // ---- contacts ----
 
-    protected override void OnContact(Contact contact)
-    {
-        if (GameManager.GetGameState() != GameState.Start || dead)
-        {
-            return;
-        }
-        var other = SpinnerBody.Touched(contact);
-        try
-        {
-            if (other.CompareTag(K.Tag.Enemy))
-            {
-                HitByBot(contact);
-            }
-            else if (other.CompareTag(K.Tag.Hurdle))
-            {
-                HitHurdle(contact);
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{this}: contact with {other.Name} failed: {e.Message}");
-        }
-    }
+    protected override int OwnKills => fakeKill + countKill;
 
-    private void HitByBot(Contact contact)
+    /// <summary>Of the spinners only bots push the player; hurdles throw it back on their own.</summary>
+    protected override bool PushedBy(Node other) => other.CompareTag(K.Tag.Enemy);
+
+    /// <summary>A bot's touch starts a waiting spinner and is felt; the bot's strength less the player's defence pushes it.</summary>
+    protected override float TouchedBy(Node other, out int kills)
     {
-        var other = SpinnerBody.Touched(contact);
-        PlayHit();
         canMove = true;
         Haptics.Light();
-        EndHitWindow();
-        SpinnerBody.Cap(rb, maxSpeed);
         lastEnemyName = other.Name;
         lastEnemy = other.GetComponent<EnemyScript>();
-        float a = lastEnemy != null ? lastEnemy.strong - defence : 0f;
-        nullEnemy.Start(Time.GameTimeAsDouble, CreditSeconds);
-
-        var botNode = other;
-        var f = SpinnerBody.Direction(botNode.Forward);
-        var d = SpinnerBody.Direction(Node.Position - botNode.Position);
-        int gap = (lastEnemy?.countKill ?? 0) - (fakeKill + countKill);
-        if (gap >= 2)
-        {
-            BigHit(contact.Point);
-        }
-        else
-        {
-            SpinnerBody.Play(fireTrail01);
-        }
-        float e = Push(a, Vector3.Dot(f, d), countKill, fakeKill);
-        rb.AddForce(f * e, ForceMode.Force);
-        StartHitWindow();
+        kills = lastEnemy?.countKill ?? 0;
+        return lastEnemy != null ? lastEnemy.strong - defence : 0f;
     }
+
+    protected override float Push(float s, float facing) => Push(s, facing, countKill, fakeKill);
+
+    /// <summary>Below this facing (bot's forward · bot-to-player) the bot was turned away and pushes nothing.</summary>
+    public const float FacingAway = -0.6f;
 
     /// <summary>
     /// The push a bot of base strength <paramref name="a"/> gives the player: none when it faced
     /// away, and 15 % less per kill (the player's own plus inherited) once the player has two;
     /// from seven kills on the factor turns negative and the push points the other way.
     /// </summary>
-    public static float Push(float a, float facing, int countKill, int fakeKill)
-    {
-        float e = facing < FacingAway ? 0f : a;
-        if (e > 0f && countKill >= 2)
-        {
-            e *= 1f - 0.15f * (countKill + fakeKill);
-        }
-        return e;
-    }
+    public static float Push(float a, float facing, int countKill, int fakeKill) =>
+        Knock(a, facing, FacingAway, countKill, 0.15f, countKill + fakeKill);
 
-    private void BigHit(Vector3 point)
+    protected override void FeelBigHit()
     {
         Haptics.Warning();
-        SpinnerBody.Play(fireTrail03);
-        SpinnerBody.Spawn(explosionEffect, Runtime, point, Quaternion.Identity);
         CameraControl.Shake();
     }
 
-    private void HitHurdle(Contact contact)
-    {
-        PlayHit();
-        Haptics.Warning();
-        EndHitWindow();
-        SpinnerBody.Cap(rb, maxSpeed);
-        SpinnerBody.Spawn(explosionEffect, Runtime, contact.Point, Quaternion.Identity);
-        CameraControl.Shake();
-        rb.AddForce(Node.Forward * -2000f, ForceMode.Force);
-        StartHitWindow();
-    }
-
-    private void PlayHit()
-    {
-        if (Sound.soundOn)
-        {
-            mAudio?.Play();
-        }
-    }
+    protected override void FeelHurdle() => FeelBigHit();
 
     // ---- kills ----
 
@@ -471,9 +329,7 @@ public sealed class PlayerScript : Component
         fakeKill += value;
         maxSpeed += 0.4f * value + 0.4f;
         strong += impactToAdd * value + impactToAdd + 50f;
-        float steps = value + 1;
-        var scale = Node.LocalScale;
-        Node.TweenLocalScale(scale + new Vector3(scaleXZ * steps, scaleY * steps, scaleXZ * steps), 0.2f);
+        Grow(value);
         countKill += 1;
         GameManager.Kills(countKill);
         SpinnerFeedback.ShowPoints(addPointText, Node, value + 1);
@@ -484,17 +340,17 @@ public sealed class PlayerScript : Component
     /// <summary>The player is lost: game over, the killer named, a splash, and the body topples.</summary>
     public void Die()
     {
-        if (dead)
+        if (IsDead)
         {
             return;
         }
-        dead = true;
+        IsDead = true;
         canMove = false;
         SpinnerBody.Guarded(this, "game over", GameManager.GameOver);
         SpinnerBody.Guarded(this, "killed-by line", () => UIManager.KilledBy(lastEnemyName));
         dying = StartRoutine(Dying());
         Haptics.Failure();
-        GameManager.RemoveOnGameStateListener(onState!);
+        GameManager.RemoveOnGameStateListener(StateListener);
         var killer = lastEnemy != null && !lastEnemy.IsDestroyed ? lastEnemy : null;
         string by = lastEnemyName.Length == 0 ? KillFeed.SuicideName : lastEnemyName;
         SpinnerBody.Guarded(this, "kill feed", () =>
@@ -504,46 +360,22 @@ public sealed class PlayerScript : Component
     private IEnumerator<Wait> Dying()
     {
         yield return Wait.Seconds(0.9f);
-        var p = Node.Position;
-        var splash = SpinnerBody.Spawn(splashEffect, Runtime, new Vector3(p.X, -3.5f, p.Z), Mathx.Euler(-90f, 0f, -180f));
-        if (splash != null)
-        {
-            splash.LocalScale = Node.LocalScale;
-        }
+        Splash();
         yield return Wait.Seconds(0.6f);
-        rb.Velocity = Vector3.Zero;
-        rb.Constraints = RigidBodyConstraints.FreezePosition;
-        if (gfxCol != null)
-        {
-            gfxCol.Enabled = false;
-        }
-        SpinnerBody.Topple(gfx);
+        Topple();
         dying = null;
     }
 
     /// <summary>Caught by a blast: the spinner stops, dies and bursts.</summary>
     public void Explode()
     {
-        if (dead)
+        if (IsDead)
         {
             return;
         }
         canMove = false;
         Die();
         CameraControl.HardShake();
-        SpinnerBody.Spawn(explodeEffect, Runtime, Node.Position, Node.Rotation);
-        SpinnerBody.SetMeshShown(gfx, false);
-        if (gfxCol != null)
-        {
-            gfxCol.Enabled = false;
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (onState != null)
-        {
-            GameManager.RemoveOnGameStateListener(onState);
-        }
+        Burst();
     }
 }

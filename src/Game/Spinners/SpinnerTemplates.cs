@@ -29,7 +29,7 @@ public static class SpinnerTemplates
         var trail = SpinnerEffects.GroundTrail(node);
         var crown = SpinnerEffects.Crown(node);
         PlayerMarker.Build(node);
-        node.AddComponent<Autopilot>(a => a.Enabled = Autopilot.autoplay);
+        node.AddComponent<Autopilot>(a => a.Enabled = Autopilot.Autoplay);
         node.AddComponent<PlayerScript>(p =>
         {
             p.rb = rb;

@@ -106,4 +106,30 @@ public sealed class SceneTests
 
         protected internal override void OnCreated() => Seen.Add(Value);
     }
+
+    private sealed class Counter : Component
+    {
+        public static int Created;
+
+        protected internal override void OnCreated() => Created++;
+    }
+
+    [Fact]
+    public void A_step_asked_for_during_the_build_runs_after_every_component_of_it_is_created_and_a_late_ask_runs_at_once()
+    {
+        using var t = new TestRuntime(store: false);
+        Counter.Created = 0;
+        var seen = new List<int>();
+        t.Runtime.Scenes.Register("A", rt =>
+        {
+            rt.Scenes.ActiveScene.WhenBuilt(() => seen.Add(Counter.Created));
+            rt.CreateNode("a").AddComponent<Counter>();
+            rt.CreateNode("b").AddComponent<Counter>();
+        });
+        t.Runtime.Start("A");
+        Assert.Equal(new[] { 2 }, seen);
+
+        t.Runtime.Scenes.ActiveScene.WhenBuilt(() => seen.Add(-1));
+        Assert.Equal(new[] { 2, -1 }, seen);
+    }
 }

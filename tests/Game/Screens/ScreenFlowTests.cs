@@ -330,5 +330,5 @@ public sealed class ScreenFlowTests
     }
 
     private static RectTransform Rect(UIManager ui, string field) =>
-        (RectTransform)typeof(UIManager).GetField(field)!.GetValue(ui)!;
+        (RectTransform)typeof(UIManager).GetProperty(field)!.GetValue(ui)!;
 }

@@ -89,7 +89,7 @@ public sealed class NewcomerPilotTests
     public void The_pilot_takes_its_reaction_time_before_the_spinner_first_moves(string skill, float reaction)
     {
         using var level = new SpinnerLevel(1, seed: 4, autoplay: true);
-        Autopilot.skill = PilotSkill.Named(skill)!;
+        Autopilot.Skill = PilotSkill.Named(skill)!;
         level.Play();
         Assert.True(level.RunUntil(() => GameManager.GetGameState() == GameState.Start, 4));
         float start = level.Now;

@@ -21,7 +21,7 @@ internal sealed class SpinnerLevel : IDisposable
     {
         t = new TestRuntime(seed);
         global::Korvane.KorvaneSettings.Current = new global::Korvane.KorvaneSettings();
-        Autopilot.autoplay = autoplay;
+        Autopilot.Autoplay = autoplay;
         Prefs.SetInt(K.Prefs.MissionId, mission);
         Prefs.SetInt(K.Prefs.Platform, (mission - 1) % 5);
         GameScenes.Register(Runtime);
@@ -118,7 +118,7 @@ internal sealed class SpinnerLevel : IDisposable
 
     public void Dispose()
     {
-        Autopilot.autoplay = false;
+        Autopilot.Autoplay = false;
         t.Dispose();
     }
 }

@@ -31,8 +31,8 @@ internal static class EndScreenLayout
         var screens = UiKit.Stretch(root, "EndScreens");
         BuildGameOver(screens.Node, ui);
         BuildGameWon(screens.Node, ui);
-        ui.reviveRect = Offer(screens.Node, "Revive", UiPalette.Green, "REVIVE", () => GameManager.instance?.Revive(), out ui.reviveProgress);
-        ui.skipLevelRect = Offer(screens.Node, "SkipLevel", UiPalette.Purple, "SKIP LEVEL", () => GameManager.instance?.SkipLevel(), out ui.skipLevelProgress);
+        ui.reviveRect = Offer(screens.Node, "Revive", UiPalette.Green, "REVIVE", () => GameManager.instance?.Revive(), out ui.EndScreens.reviveProgress);
+        ui.skipLevelRect = Offer(screens.Node, "SkipLevel", UiPalette.Purple, "SKIP LEVEL", () => GameManager.instance?.SkipLevel(), out ui.EndScreens.skipLevelProgress);
 
         var caption = UiKit.Rect(screens.Node, "RetryCaption", UiKit.Bottom, new Vector2(0f, -200f), new Vector2(520f, 110f));
         UiKit.Paint(caption, null, Color.Clear, catchesPointer: true);

@@ -34,7 +34,7 @@ public sealed class AdVideoSurface : Component
     public VideoPlayer Player => player;
 
     /// <summary>True while a clip plays on the card.</summary>
-    public bool Playing => showing && player.isPlaying;
+    public bool Playing => showing && player.IsPlaying;
 
     public void Show(bool show)
     {
@@ -79,14 +79,14 @@ public sealed class AdVideoSurface : Component
             p.aspectRatio = VideoAspectRatio.FitOutside;
             p.targetTexture = texture;
         });
-        player.prepareCompleted += OnReady;
-        player.errorReceived += OnError;
+        player.PrepareCompleted += OnReady;
+        player.ErrorReceived += OnError;
     }
 
     protected override void OnDestroyed()
     {
-        player.prepareCompleted -= OnReady;
-        player.errorReceived -= OnError;
+        player.PrepareCompleted -= OnReady;
+        player.ErrorReceived -= OnError;
     }
 
     private void OnReady(VideoPlayer p)

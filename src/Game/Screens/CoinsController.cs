@@ -2,14 +2,18 @@ using System.Globalization;
 using System.Numerics;
 using Korvane;
 using Whirl.Engine;
+using Whirl.Engine.Audio;
 using Whirl.Engine.Tweening;
 using Whirl.Engine.UI;
 using Whirl.Engine.Storage;
 
 namespace Whirl.Game;
 
-// The coin side of the screens: balance, "+ coins" pop-up, match reward and stars, coin videos.
-public sealed partial class UIManager
+/// <summary>
+/// The coin side of the screens: the balance with its counting gains and "+ coins" pop-up, the
+/// match reward and stars, the reward line of the won card, and the coins-by-ad control.
+/// </summary>
+public sealed class CoinsController : ScreenController
 {
     public const string MultiplyPlacement = "MultiplyWinCoins";
     public const string CoinsByAdPlacement = "AddCoinsByAd";
@@ -20,39 +24,76 @@ public sealed partial class UIManager
     /// <summary>Seconds the "+ coins" pop-up stays at full size.</summary>
     public const float PopUpHold = 1f;
 
+    // ---- scene references ----
+
+    /// <summary>The coin counter; it leaves with the menu and comes back over the end screens.</summary>
+    public RectTransform? coinsRect;
+
+    /// <summary>The label of the coin balance.</summary>
+    public Text? coinsTextLabel;
+    public RectTransform? addCoinsRectT;
+    public Text? addCoinsText;
+    public Text? gwAddedCoinText;
+    public Button? addCoinByAdButton;
+    public List<Image> starImages = new();
+    public Sprite? star;
+    public AudioSource? coinsSound;
+
+    // ---- run-time state ----
+
+    /// <summary>The coins this match paid (tripled by a successful multiply).</summary>
+    public int addCoins;
+
+    /// <summary>The stars of this match, 0 to 3.</summary>
+    public int earnedStars;
+
+    /// <summary>The balance figure the coin counter settles on (it may still be counting toward it).</summary>
+    public string coinsText = "";
+
     private Routine? popUpHold;
 
     // The match reward is paid once per match; the balance before it is what the card counts up from.
     private bool rewardPaid;
     private int balanceBeforeReward;
 
-    /// <summary>Shows the balance at once, with thousands separators.</summary>
-    public static void SetCoins(int coins)
+    public override void DeclareWires(WireCheck wires)
     {
-        var ui = instance;
-        if (ui == null)
-        {
-            return;
-        }
-        ui.coinsText = FormatBalance(coins);
-        ui.WriteBalance(ui.coinsText);
+        wires.Need(coinsRect);
+        wires.Need(coinsTextLabel);
+        wires.Need(addCoinsRectT);
+        wires.Need(addCoinsText);
+        wires.Need(gwAddedCoinText);
+        wires.Need(addCoinByAdButton);
+        wires.NeedAtLeast(starImages, 3);
+        wires.Need(star);
+        wires.Need(coinsSound);
+    }
+
+    /// <summary>The idle layout's part: the counter at the top.</summary>
+    public void Idle() => Place(coinsRect, 0f, -150f);
+
+    /// <summary>The Play sequence: the counter slides up out of sight.</summary>
+    public void SlideAway() => coinsRect?.TweenAnchoredPositionY(300f, UIManager.ANIM_DUR);
+
+    /// <summary>The coin counter comes back over the end screens so the reward can be seen counting in.</summary>
+    public void ShowBalance() => coinsRect?.TweenAnchoredPositionY(-150f, UIManager.ANIM_DUR);
+
+    /// <summary>Shows the balance at once, with thousands separators.</summary>
+    public void SetCoins(int coins)
+    {
+        coinsText = FormatBalance(coins);
+        WriteBalance(coinsText);
     }
 
     /// <summary>Shows a gain of <paramref name="coins"/> on top of <paramref name="previousCoins"/>: the pop-up and the counting balance.</summary>
-    public static void AddCoins(int previousCoins, int coins)
+    public void AddCoins(int previousCoins, int coins)
     {
-        var ui = instance;
-        if (ui == null)
-        {
-            return;
-        }
-        ui.coinsText = FormatBalance(previousCoins + coins);
-        ui.PopUp(coins);
-        ui.StartRoutine(ui.CoinsTextAnimate(previousCoins, coins, CountSeconds));
+        coinsText = FormatBalance(previousCoins + coins);
+        PopUp(coins);
+        StartRoutine(CoinsTextAnimate(previousCoins, coins, CountSeconds));
     }
 
-    /// <summary>The coin sound; it plays whatever the sound switch says.</summary>
-    public static void PlayCoinsSound() => instance?.coinsSound?.Play();
+    public void PlayCoinsSound() => coinsSound?.Play();
 
     /// <summary>Works out and pays the match reward and the stars (<paramref name="die"/>: the player lost), and shows them.</summary>
     public void ShowLevelXPBar(bool die)
@@ -79,6 +120,7 @@ public sealed partial class UIManager
         rewardPaid = true;
         int dead = PlayersSpawner.GetDeadPlayers();
         int players = PlayersSpawner.GetNumPlayers();
+        int kills = Ui.Hud.kills;
         earnedStars = MatchReward.Stars(kills, players);
         addCoins = MatchReward.Coins(dead, kills, die);
         balanceBeforeReward = PlayersSpawner.GetCoins();
@@ -88,6 +130,14 @@ public sealed partial class UIManager
             prefs.SetInt(K.Prefs.Stars, Counter.Add(prefs.GetInt(K.Prefs.Stars, 0), earnedStars));
             PlayersSpawner.PayCoins(addCoins);
         });
+    }
+
+    /// <summary>A watched multiply video: twice the reward again is paid, and the reward line shows the tripled total.</summary>
+    public void MultiplyReward()
+    {
+        PlayersSpawner.AddCoins(2 * addCoins);
+        addCoins *= 3;
+        WriteReward();
     }
 
     /// <summary>Reveals the earned stars one after the other, each with a pop.</summary>
@@ -105,30 +155,8 @@ public sealed partial class UIManager
         }
     }
 
-    /// <summary>The multiply offer: a video that pays twice the reward again.</summary>
-    public void RewardCoins()
-    {
-        earnRewardRect?.Node.SetActive(false);
-        if (GameManager.GetGameState() == GameState.Won)
-        {
-            retryRect?.TweenAnchoredPositionX(0f, ANIM_DUR);
-        }
-        AdsManager.ShowRV(MultiplyPlacement, rewarded =>
-        {
-            if (!rewarded || IsDestroyed)
-            {
-                return;
-            }
-            PlayersSpawner.AddCoins(2 * addCoins);
-            addCoins *= 3;
-            WriteReward();
-            if (retryRect != null)
-            {
-                retryRect.Node.SetActive(true);
-                retryRect.TweenScale(Vector3.One, 0.5f);
-            }
-        });
-    }
+    /// <summary>The coins control (a press on the balance): opens the coin packs.</summary>
+    public void BuyCoins() => Popup.Coins();
 
     /// <summary>The coins-by-ad control: a video that pays <see cref="K.ADD_COINS_BY_AD"/> coins.</summary>
     public void AddCoinsByAd() => AdsManager.ShowRV(CoinsByAdPlacement, rewarded =>
@@ -148,7 +176,7 @@ public sealed partial class UIManager
     /// The coins-by-ad control lights up whenever a video has loaded. A video already waiting
     /// when the level starts counts too, or the control would stay dark for a whole level.
     /// </summary>
-    private void ArmCoinsByAd()
+    public void ArmCoinsByAd()
     {
         if (AdsManager.IsInitialised)
         {
@@ -177,14 +205,13 @@ public sealed partial class UIManager
     /// The coins popup holds the one video-loaded slot while it is open; when it closes the
     /// coins-by-ad control takes it back, and lights up at once if a video is already waiting.
     /// </summary>
-    public static void ReclaimVideoLoaded()
+    public void ReclaimVideoLoaded()
     {
-        var ui = instance;
-        if (ui == null || ui.IsDestroyed || !AdsManager.IsInitialised)
+        if (IsDestroyed || !AdsManager.IsInitialised)
         {
             return;
         }
-        ui.ArmCoinsByAd();
+        ArmCoinsByAd();
     }
 
     private void OnVideoLoaded()
@@ -225,9 +252,9 @@ public sealed partial class UIManager
         {
             addCoinsText.Value = "+ <sprite=1> " + coins.ToString(CultureInfo.InvariantCulture);
         }
-        popUp.TweenScale(Vector3.One, ANIM_DUR).OnComplete(() =>
+        popUp.TweenScale(Vector3.One, UIManager.ANIM_DUR).OnComplete(() =>
             popUpHold = StartRoutine(DelayRoutine(PopUpHold, () =>
-                popUp.TweenScale(Vector3.Zero, ANIM_DUR).OnComplete(() => popUp.Node.SetActive(false)))));
+                popUp.TweenScale(Vector3.Zero, UIManager.ANIM_DUR).OnComplete(() => popUp.Node.SetActive(false)))));
     }
 
     private void WriteReward()
