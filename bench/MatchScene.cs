@@ -27,14 +27,11 @@ internal sealed class MatchScene : IDisposable
         Runtime.Prefs.SetInt(K.Prefs.MissionId, 12);
         Runtime.Prefs.SetInt(K.Prefs.Platform, 0);
         var design = Arena(spinners);
-        Runtime.Scenes.Register(SceneName, runtime =>
+        // The real level, on an arena sized for the crowd.
+        Runtime.Scenes.Register(SceneName, runtime => Scene01.Build(runtime, new LevelParts
         {
-            var spawner = ArenaSceneParts.Build(runtime);
-            spawner.platforms = new[] { PlatformTemplate.Create(design) };
-            SpinnerSceneParts.Build(runtime);
-            ScreenSceneParts.Build(runtime);
-            runtime.CreateNode("GameManager").AddComponent<GameManager>();
-        });
+            Arena = r => ArenaSceneParts.Build(r).platforms = new[] { PlatformTemplate.Create(design) },
+        }));
         Runtime.Start(SceneName);
         PlayersSpawner.numEnemies = spinners - 1;
         Host.Step();

@@ -29,11 +29,11 @@ public class SceneLoadBench
         folder = Path.Combine(Path.GetTempPath(), "whirl-bench-" + Guid.NewGuid().ToString("N"));
         runtime = new Runtime(new RuntimeOptions { Seed = 1, DataFolder = folder });
         GameScenes.Register(runtime);
-        runtime.Scenes.Register(ArenaOnly, r =>
+        runtime.Scenes.Register(ArenaOnly, r => Whirl.Game.Scene01.Build(r, new LevelParts
         {
-            ArenaSceneParts.Build(r);
-            r.CreateNode("GameManager").AddComponent<GameManager>();
-        });
+            Spinners = _ => { },
+            Screens = _ => { },
+        }));
         runtime.Start(GameScenes.Level);
         runtime.RunFrame(1f / 60f);
     }

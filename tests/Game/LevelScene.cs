@@ -6,9 +6,10 @@ using Whirl.Tests.Support;
 namespace Whirl.Tests.Game;
 
 /// <summary>
-/// A fresh process with a hand-built game scene: the spawner (with a player spinner), the shop,
-/// the HUD, the celebration, the sound board, the camera and the coin-pack keeper, then the game
-/// manager, created in that order as the real scene does. The wall clock is <see cref="Now"/>.
+/// A fresh process with the game scene built by the game's own builder, with stand-ins for its
+/// heavy parts: a bare spawner (with a player spinner), a bare camera, and the shop, the HUD, the
+/// celebration, the sound board and the coin-pack keeper without their screens; the game manager
+/// is the real one. The wall clock is <see cref="Now"/>.
 /// </summary>
 internal sealed class LevelScene : IDisposable
 {
@@ -83,10 +84,17 @@ internal sealed class LevelScene : IDisposable
     /// <summary>The match running, as Play leaves it 2.3 s after the press.</summary>
     public void StartMatch() => Gm.gameState = GameState.Start;
 
-    private void Build(Runtime runtime)
+    // The game's own builder and order, with a bare arena, a bare camera and bare screens.
+    private void Build(Runtime runtime) => Scene01.Build(runtime, new LevelParts
     {
-        var spawnerNode = runtime.CreateNode("PlayersSpawner");
-        var spawner = spawnerNode.AddComponent<PlayersSpawner>(s =>
+        Arena = BareArena,
+        Spinners = r => r.CreateNode("CameraControl").AddComponent<CameraControl>(),
+        Screens = BareScreens,
+    });
+
+    private void BareArena(Runtime runtime)
+    {
+        var spawner = runtime.CreateNode("PlayersSpawner").AddComponent<PlayersSpawner>(s =>
         {
             s.platforms = Enumerable.Range(0, Platforms).Select(i => new Template("Platform" + i, _ => { })).ToArray();
         });
@@ -94,13 +102,15 @@ internal sealed class LevelScene : IDisposable
         player.Tag = K.Tag.Player;
         player.AddComponent<PlayerScript>();
         spawner.playerSpawned = player;
+    }
+
+    private static void BareScreens(Runtime runtime)
+    {
         runtime.CreateNode("SkinsPanel").AddComponent<SkinsPanel>();
         runtime.CreateNode("UIManager").AddComponent<UIManager>();
         runtime.CreateNode("UnlockedSpinner").AddComponent<UnlockedSpinner>();
         runtime.CreateNode("Sound").AddComponent<Sound>();
-        runtime.CreateNode("CameraControl").AddComponent<CameraControl>();
         runtime.CreateNode("IAPManager").AddComponent<IAPManager>();
-        runtime.CreateNode("GameManager").AddComponent<GameManager>();
     }
 
     public void Dispose() => t.Dispose();

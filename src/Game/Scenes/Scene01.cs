@@ -14,18 +14,22 @@ public static class Scene01
     // The shipped defaults never change while the program runs; read the file once.
     private static readonly Lazy<CloudRemoteDefaultsSO> shippedDefaults = new(CloudRemoteDefaultsSO.LoadShipped);
 
-    public static void Build(Runtime runtime)
+    public static void Build(Runtime runtime) => Build(runtime, LevelParts.Real);
+
+    /// <summary>The level with <paramref name="parts"/> (the real ones, or a test's stand-ins for some).</summary>
+    public static void Build(Runtime runtime, LevelParts parts)
     {
         // The game state with its listeners, and the level's tuning tables.
         MatchContext.Of(runtime.Scenes.ActiveScene);
         // Light, sea and the spawner, which builds the arena and spawns the spinners.
-        ArenaSceneParts.Build(runtime);
+        parts.Arena(runtime);
         // The camera rig, the joystick, the world labels' canvas and the kill feed.
-        SpinnerSceneParts.Build(runtime);
+        parts.Spinners(runtime);
         // The scene loader, the sound board, the coin-pack keeper, the reminders and every screen.
-        ScreenSceneParts.Build(runtime);
+        parts.Screens(runtime);
         // The match controller: progress bookkeeping and the end-of-match actions.
-        BuildGameManager(runtime);
+        parts.Manager(runtime);
+        // Once every part is created, the match hands the tables to those that use them.
     }
 
     /// <summary>The game manager with what the scene sets on it: the loss and win sounds and the remote defaults.</summary>

@@ -281,7 +281,7 @@ public sealed class PlayerScript : SpinnerContact
 
     protected override int OwnKills => fakeKill + countKill;
 
-    /// <summary>Only bots and hurdles push the player.</summary>
+    /// <summary>Of the spinners only bots push the player; hurdles throw it back on their own.</summary>
     protected override bool PushedBy(Node other) => other.CompareTag(K.Tag.Enemy);
 
     /// <summary>A bot's touch starts a waiting spinner and is felt; the bot's strength less the player's defence pushes it.</summary>

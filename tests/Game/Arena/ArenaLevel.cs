@@ -12,7 +12,7 @@ namespace Whirl.Tests.Game.Arena;
 /// scenery, sea, names and colours) and plain stand-ins for the spinners: a player node with
 /// <see cref="PlayerScript"/> and a bot node with <see cref="EnemyScript"/>, neither with a body,
 /// so nothing falls and every death is the test's to report. The HUD, kill feed, camera,
-/// joystick and shop come before the game manager, as in the real scene.
+/// joystick and shop are bare; the scene is built by the game's own builder, in its order.
 /// </summary>
 internal sealed class ArenaLevel : IDisposable
 {
@@ -115,7 +115,20 @@ internal sealed class ArenaLevel : IDisposable
 
     public Vector3 SpawnPoint(int index) => Spawner.spawnPoints!.GetChild(index).Position;
 
-    private void Build(Runtime runtime)
+    // The game's own builder and order, with the real arena and bare spinner side and screens.
+    private void Build(Runtime runtime) => Scene01.Build(runtime, new LevelParts
+    {
+        Arena = ArenaWithStandInSpinners,
+        Spinners = r =>
+        {
+            r.CreateNode("KillFeed").AddComponent<KillFeed>();
+            r.CreateNode("CameraControl").AddComponent<CameraControl>();
+            r.CreateNode("Joystick").AddComponent<Joystick>();
+        },
+        Screens = HudWithTimer,
+    });
+
+    private void ArenaWithStandInSpinners(Runtime runtime)
     {
         var spawner = ArenaSceneParts.Build(runtime);
         spawner.playerTemplate = new Template("Player", n =>
@@ -129,6 +142,10 @@ internal sealed class ArenaLevel : IDisposable
             n.AddComponent<EnemyScript>();
         });
         configure?.Invoke(spawner);
+    }
+
+    private static void HudWithTimer(Runtime runtime)
+    {
         var hud = runtime.CreateNode("UIManager");
         var timer = runtime.CreateNode("PlatformTimer", hud);
         var rect = timer.AddComponent<RectTransform>();
@@ -139,11 +156,7 @@ internal sealed class ArenaLevel : IDisposable
             u.platformTimerRect = rect;
             u.platformTimerText = text;
         });
-        runtime.CreateNode("KillFeed").AddComponent<KillFeed>();
-        runtime.CreateNode("CameraControl").AddComponent<CameraControl>();
-        runtime.CreateNode("Joystick").AddComponent<Joystick>();
         runtime.CreateNode("SkinsPanel").AddComponent<SkinsPanel>();
-        runtime.CreateNode("GameManager").AddComponent<GameManager>();
     }
 
     public void Dispose() => t.Dispose();

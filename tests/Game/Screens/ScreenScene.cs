@@ -29,8 +29,9 @@ internal enum AdsMode
 
 /// <summary>
 /// A fresh process with the level scene's real screens (the canvas, the screen controller and
-/// every screen, the sound board, shop and coin-pack keepers) between a bare spawner with a
-/// player and the game manager, created in the real order. The window is 540 × 960 unless told.
+/// every screen, the sound board, shop and coin-pack keepers), a bare spawner with a player, a
+/// bare camera and the real game manager, built by the game's own builder in its order. The
+/// window is 540 × 960 unless told.
 /// </summary>
 internal sealed class ScreenScene : IDisposable
 {
@@ -177,7 +178,14 @@ internal sealed class ScreenScene : IDisposable
         return null;
     }
 
-    private void Build(Runtime runtime)
+    // The game's own builder and order, with the real screens between a bare arena and a bare camera.
+    private void Build(Runtime runtime) => Scene01.Build(runtime, new LevelParts
+    {
+        Arena = BareArena,
+        Spinners = r => r.CreateNode("CameraControl").AddComponent<CameraControl>(),
+    });
+
+    private void BareArena(Runtime runtime)
     {
         if (ads != AdsMode.None && !servicesBuilt)
         {
@@ -196,9 +204,6 @@ internal sealed class ScreenScene : IDisposable
         player.Tag = K.Tag.Player;
         player.AddComponent<PlayerScript>();
         spawner.playerSpawned = player;
-        ScreenSceneParts.Build(runtime);
-        runtime.CreateNode("CameraControl").AddComponent<CameraControl>();
-        runtime.CreateNode("GameManager").AddComponent<GameManager>();
     }
 
     public void Dispose() => t.Dispose();
