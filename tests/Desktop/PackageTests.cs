@@ -27,7 +27,7 @@ public sealed class PackageTests
             output.WriteLine("Not run: needs Linux with bash and dpkg-deb.");
             return;
         }
-        string repo = RepoRoot();
+        string repo = ProgramLocator.RepoRoot();
         string work = Path.Combine(Path.GetTempPath(), "whirl-package-" + Guid.NewGuid().ToString("N"));
         string dist = Path.Combine(work, "dist"), root = Path.Combine(work, "root");
         Directory.CreateDirectory(work);
@@ -99,17 +99,5 @@ public sealed class PackageTests
         string text = await stdout + await stderr;
         output.WriteLine($"$ {file} {string.Join(' ', args)}\n{text}");
         return (p.ExitCode, text);
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "WhirlArena.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new DirectoryNotFoundException("the repository root was not found");
     }
 }

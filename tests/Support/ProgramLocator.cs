@@ -16,6 +16,19 @@ internal static class ProgramLocator
         return null;
     }
 
+    /// <summary>The checkout the tests were built from: the nearest folder above them that holds the solution.</summary>
+    public static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "WhirlArena.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new DirectoryNotFoundException("the repository root was not found");
+    }
+
     /// <summary>The program beside the tests when it can run from there, else the one the Desktop project built.</summary>
     public static string FindProgram()
     {

@@ -1,11 +1,54 @@
 using System.Reflection;
+using System.Text.RegularExpressions;
 using Whirl.Game;
+using Whirl.Tests.Support;
 using KorvaneK = Korvane.K;
 
 namespace Whirl.Tests.Game.Flow;
 
 public sealed class KTests
 {
+    private static readonly Regex StringLiteral = new(@"""(?:[^""\\]|\\.)*""");
+    private static readonly Regex PublisherAlias = new(@"^using KorvaneK = Korvane\.K;$");
+    private static readonly Regex PublisherNamed = new(@"\bKorvane\.K\b");
+    private static readonly Regex BareK = new(@"(?<![\w.])K\.");
+    private static readonly Regex InPublisherNamespace = new(@"^namespace Korvane[.;]", RegexOptions.Multiline);
+    private static readonly Regex ImportsPublisher = new(@"^using Korvane;", RegexOptions.Multiline);
+    private static readonly Regex InGameNamespace = new(@"^namespace Whirl\.Game[.;]", RegexOptions.Multiline);
+
+    /// <summary>
+    /// Two classes are called K: a bare K must always be the game's, and the publisher's is
+    /// always written KorvaneK, so no reader has to guess which one a line means.
+    /// </summary>
+    [Fact]
+    public void Every_line_that_names_a_K_says_which_one_by_the_one_rule()
+    {
+        string root = ProgramLocator.RepoRoot();
+        var wrong = new List<string>();
+        var sources = new[] { "src", "tests", "bench" }
+            .SelectMany(d => Directory.EnumerateFiles(Path.Combine(root, d), "*.cs", SearchOption.AllDirectories))
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"));
+        foreach (var file in sources)
+        {
+            string text = File.ReadAllText(file);
+            // Where the publisher's namespace is in scope and the game's is not, a bare K would be the publisher's.
+            bool bareKIsPublishers = InPublisherNamespace.IsMatch(text)
+                || (ImportsPublisher.IsMatch(text) && !InGameNamespace.IsMatch(text) && !text.Contains("using K = Whirl.Game.K;"));
+            var lines = text.Split('\n');
+            for (int i = 0; i < lines.Length; i++)
+            {
+                string code = StringLiteral.Replace(lines[i], "\"\"");
+                int comment = code.IndexOf("//", StringComparison.Ordinal);
+                code = (comment >= 0 ? code[..comment] : code).Trim();
+                if ((PublisherNamed.IsMatch(code) && !PublisherAlias.IsMatch(code)) || (bareKIsPublishers && BareK.IsMatch(code)))
+                {
+                    wrong.Add($"{Path.GetRelativePath(root, file)}:{i + 1}: {code}");
+                }
+            }
+        }
+        Assert.Empty(wrong);
+    }
+
     [Fact]
     public void Saved_key_texts_match_their_field_names_but_for_the_two_re_versioned_keys()
     {
