@@ -90,6 +90,7 @@ public static class Program
                 HasWindow = !cl.Headless,
                 ReadOnlyStoreReason = notSaved,
             });
+            // Host settings go in after the runtime: creating it resets every process static.
             if (!cl.Headless)
             {
                 Whirl.Game.Haptics.Device = new GamepadHaptics();

@@ -23,6 +23,7 @@ public static class IDFA
     }
 
     /// <summary>Receives the player's answer to the consent prompt.</summary>
+    [ProcessLifetime]
     public static Action<Status>? OnIDFAStatus { get; private set; }
 
     public static void RequestPopup(Action<Status>? _OnIDFAStatus) => OnIDFAStatus = _OnIDFAStatus;

@@ -12,7 +12,9 @@ namespace Korvane;
 /// </summary>
 public sealed class KorvaneSDK : ProcessSingleton<KorvaneSDK>
 {
+    [ProcessLifetime]
     private static bool _isInitialised;
+    [ProcessLifetime]
     private static int _sessionCount;
 
     static KorvaneSDK()
@@ -30,6 +32,7 @@ public sealed class KorvaneSDK : ProcessSingleton<KorvaneSDK>
     /// facades' refusals are then how the process is meant to run and are logged as info.
     /// Reset with every new process.
     /// </summary>
+    [ProcessLifetime]
     public static bool RunsWithoutServices { get; set; }
 
     /// <summary>The level of a facade's "not started" line: an error, unless the process runs without services by design.</summary>

@@ -16,7 +16,9 @@ public sealed class KorvaneSettings
 {
     public const string FileName = "korvane-settings.json";
 
+    [ProcessLifetime]
     private static KorvaneSettings? current;
+    [ProgramLifetime]
     private static Action<KorvaneSettings> hostSettings = _ => { };
 
     static KorvaneSettings()

@@ -23,6 +23,7 @@ public sealed class AdPlayer : SceneSingleton<AdPlayer>
     public const string AdListKey = "in_house_ads";
 
     /// <summary>The video covers its whole view; what overflows is cropped.</summary>
+    [ProcessLifetime]
     public static AdSize adSize { get; private set; } = AdSize.FitOutside;
 
     private Action? loadAds;

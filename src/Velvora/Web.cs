@@ -25,14 +25,17 @@ public sealed class Web : SceneSingleton<Web>
     private const string Prefix = AdPlayer.LOG_PREFIX + "::";
 
     private static readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(60) };
+    [ProcessLifetime]
     private static string? localMediaRoot;
 
     private readonly CancellationTokenSource stop = new();
 
     /// <summary>The cache folder, ending in "/"; empty until the object is created.</summary>
+    [ProcessLifetime]
     public static string AdCachePath { get; private set; } = "";
 
     /// <summary>The ad server's API base address (https, ending in "api/"), from the settings.</summary>
+    [ProcessLifetime]
     public static string host { get; private set; } = "";
 
     static Web()

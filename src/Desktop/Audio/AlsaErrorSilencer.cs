@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Whirl.Engine;
 
 namespace Whirl.Desktop.Audio;
 
@@ -18,6 +19,7 @@ internal static class AlsaErrorSilencer
 
     // Held for the life of the process: ALSA keeps the pointer.
     private static readonly ErrorHandler Drop = (_, _, _, _, _) => { };
+    [ProgramLifetime]
     private static bool installed;
 
     /// <summary>Installs the silent handler once; a machine without ALSA has nothing to silence.</summary>

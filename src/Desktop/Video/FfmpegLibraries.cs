@@ -16,7 +16,9 @@ public static unsafe class FfmpegLibraries
     public const string Packages = "libavcodec59 libavformat59 libavfilter8 libswscale6";
 
     private static readonly object gate = new();
+    [ProgramLifetime]
     private static bool? loaded;
+    [ProgramLifetime]
     private static string failure = "";
 
     private static readonly (string Name, int Version)[] versions =

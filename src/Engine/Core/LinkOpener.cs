@@ -27,6 +27,7 @@ public static class LinkOpener
     }
 
     /// <summary>The desktop's opener program (xdg-open, open or explorer); tests point it elsewhere.</summary>
+    [HostSetting]
     public static string SystemOpener { get; set; } = DefaultOpener();
 
     /// <summary>

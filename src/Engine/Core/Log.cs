@@ -20,6 +20,7 @@ public interface ILogSink
 /// </summary>
 public static class Log
 {
+    [ProgramLifetime]
     private static ILogSink[] sinks = { new ConsoleLogSink() };
     private static readonly object gate = new();
 

@@ -15,6 +15,7 @@ public abstract class ProcessSingleton<T> : Component where T : ProcessSingleton
     }
 
     /// <summary>The live one, or null when none is built.</summary>
+    [ProcessLifetime]
     public static T? instance { get; private set; }
 
     /// <summary>True: the root node moves to the process scene when the first one is created.</summary>

@@ -2,8 +2,12 @@ namespace Whirl.Engine;
 
 /// <summary>
 /// Values the game keeps in statics for the whole process (bot counts, sound switches, the last
-/// ad time…). Each owner registers a reset; a host starting a new process runs them all, so
-/// tests never see another test's values.
+/// ad time…), each marked <see cref="ProcessLifetimeAttribute"/> or, when the host chooses it,
+/// <see cref="HostSettingAttribute"/>. Each owner registers a reset; creating a
+/// <see cref="Runtime"/> (a new process) runs them all, so tests never see another test's values
+/// and a host sets its settings after creating its runtime. What the program sets up once and
+/// keeps on purpose is marked <see cref="ProgramLifetimeAttribute"/> and never reset here;
+/// what belongs to one level lives with the level's scene.
 /// </summary>
 public static class ProcessStatics
 {

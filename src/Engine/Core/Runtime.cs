@@ -50,6 +50,7 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>The runtime of the running process; static facades without a node reach it here.</summary>
+    [ProcessLifetime]
     public static Runtime? Current { get; private set; }
 
     public Time Time { get; }

@@ -15,6 +15,7 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
 
     /// <summary>The live one, or null when none is built. A subclass may claim it early (a canvas
     /// that must be known before the creation callbacks of its scene run).</summary>
+    [ProcessLifetime]
     public static T? instance { get; protected set; }
 
     internal override bool ClaimOnCreated()

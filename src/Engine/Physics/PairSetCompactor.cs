@@ -25,6 +25,7 @@ internal sealed class PairSetCompactor
     private static readonly FieldInfo? PairsField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? SlotsField = PairsField?.FieldType.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
     private static readonly Type? PairType = SlotsField?.FieldType.GetElementType();
+    [ProgramLifetime]
     private static bool warned;
 
     private readonly DynamicTree tree;

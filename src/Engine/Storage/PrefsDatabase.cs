@@ -25,6 +25,7 @@ internal sealed class PrefsDatabase : IDisposable
     /// Called before every statement that writes and just before and after every commit of a
     /// batch. Only the crash test sets it (to kill its own process at each of these moments).
     /// </summary>
+    [ProgramLifetime]
     internal static Action? WritePoint;
     private readonly SqliteCommand upsert;
     private readonly SqliteParameter upsertKey;

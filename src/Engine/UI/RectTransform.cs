@@ -14,6 +14,7 @@ namespace Whirl.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    [ProgramLifetime]
     private static int hierarchyEpoch;
 
     private Vector2 anchorMin = new(0.5f, 0.5f);

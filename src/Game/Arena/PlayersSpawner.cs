@@ -35,18 +35,22 @@ public sealed partial class PlayersSpawner : Component
 
     /// <summary>Weighted pool of flag indices for bots.</summary>
     [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels; the tuning tables set it by this name")]
+    [ProcessLifetime]
     public static List<int>? flagPriorities;
 
     /// <summary>Spinners per mission, player included.</summary>
     [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels; the tuning tables set it by this name")]
+    [ProcessLifetime]
     public static List<int>? numPlayers;
 
     /// <summary>Bots in the current level; keeps the last mission's count when the table has no entry.</summary>
     [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels: a mission without an entry keeps the last count")]
+    [ProcessLifetime]
     public static int numEnemies;
 
     /// <summary>Platform size in percent by mission number text.</summary>
     [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels; the tuning tables set it by this name")]
+    [ProcessLifetime]
     public static JsonObject? platformSizes;
 
     // ---- set in the scene ----

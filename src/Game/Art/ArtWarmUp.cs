@@ -15,8 +15,11 @@ namespace Whirl.Game;
 public static class ArtWarmUp
 {
     private static readonly object gate = new();
+    [ProgramLifetime]
     private static Task? running;
+    [ProgramLifetime]
     private static Mesh[] meshes = [];
+    [ProgramLifetime]
     private static Texture[] textures = [];
 
     /// <summary>Starts the work once per process; later calls return the same task.</summary>

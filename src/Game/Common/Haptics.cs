@@ -20,9 +20,11 @@ public static class Haptics
     }
 
     /// <summary>While false, no haptic pattern plays.</summary>
+    [ProcessLifetime]
     public static bool On { get; set; } = true;
 
     /// <summary>What plays the taps; null when nothing here can rumble.</summary>
+    [HostSetting]
     public static IHapticDevice? Device { get; set; }
 
     /// <summary>A short, soft tick: button presses, small bumps.</summary>

@@ -15,10 +15,12 @@ public sealed class Sound : SceneSingleton<Sound>
 {
     /// <summary>Sound effects switch.</summary>
     [SuppressMessage("Usage", "CA2211", Justification = "The switch outlives the scene; the game manager and the settings toggle set it by this name")]
+    [ProcessLifetime]
     public static bool soundOn;
 
     /// <summary>Music switch.</summary>
     [SuppressMessage("Usage", "CA2211", Justification = "The switch outlives the scene; the game manager sets it by this name")]
+    [ProcessLifetime]
     public static bool musicOn;
 
     /// <summary>Played by every clicking button (set in the scene).</summary>

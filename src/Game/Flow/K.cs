@@ -22,26 +22,32 @@ public static class K
 
     /// <summary>Coins paid by each coins-by-ads pack, in display order.</summary>
     [SuppressMessage("Usage", "CA2211", Justification = "One of the game's named constants, read by the coin packs by this name")]
+    [ProcessLifetime]
     public static int[] coinPacks = null!;
 
     /// <summary>Rewarded videos to watch for the pack of the same index.</summary>
     [SuppressMessage("Usage", "CA2211", Justification = "One of the game's named constants, read by the coin packs by this name")]
+    [ProcessLifetime]
     public static int[] coinPrice = null!;
 
     /// <summary>Coins granted by the add-coins-by-ad control.</summary>
     [SuppressMessage("Usage", "CA2211", Justification = "One of the game's named constants, reset by the tuning tables on every level")]
+    [ProcessLifetime]
     public static int ADD_COINS_BY_AD;
 
     /// <summary>Mission from which the rate prompt is asked for.</summary>
     [SuppressMessage("Usage", "CA2211", Justification = "One of the game's named constants, reset by the tuning tables on every level")]
+    [ProcessLifetime]
     public static int RATE_US_SESSION_COUNT;
 
     /// <summary>Hours between two spins of the prize wheel.</summary>
     [SuppressMessage("Usage", "CA2211", Justification = "One of the game's named constants, reset by the tuning tables on every level")]
+    [ProcessLifetime]
     public static int TIME_SPINTOWIN;
 
     /// <summary>True while a pointer is held down on an element that carries a pressed-button marker.</summary>
     [SuppressMessage("Usage", "CA2211", Justification = "The pressed-button markers set and clear it by this name")]
+    [ProcessLifetime]
     public static bool buttonPressed;
 
     static K()

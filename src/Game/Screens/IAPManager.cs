@@ -9,6 +9,7 @@ namespace Whirl.Game;
 public sealed class IAPManager : ProcessSingleton<IAPManager>
 {
     /// <summary>Cool-down minutes per pack index, filled by the tuning tables on every level.</summary>
+    [ProcessLifetime]
     public static int[] coinTimer { get; set; } = Array.Empty<int>();
 
     /// <summary>Pack coin amount → videos watched toward it.</summary>

@@ -27,6 +27,7 @@ public sealed class Autopilot : Component
     public const float LookInterval = 0.25f;
 
     /// <summary>Every level's player spinner is piloted (the program's --autoplay); lives for the process.</summary>
+    [HostSetting]
     public static bool Autoplay { get; set; }
 
     /// <summary>Start the match from the menu by itself.</summary>
@@ -45,6 +46,7 @@ public sealed class Autopilot : Component
     public float dodgeDistance = 3.5f;
 
     /// <summary>How the pilot plays (the simulator's --pilot); lives for the process.</summary>
+    [HostSetting]
     public static PilotSkill Skill { get; set; } = PilotSkill.Expert;
 
     // How far ahead the spinner's own drift is checked, seconds.

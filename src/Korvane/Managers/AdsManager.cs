@@ -17,23 +17,30 @@ public sealed class AdsManager : ProcessSingleton<AdsManager>
 
     private const float FirstLastAdTime = -15f;
 
+    [ProcessLifetime]
     private static bool _isInitialised;
+    [ProcessLifetime]
     private static Action? OnInitialised;
 
     /// <summary>Remote "first_banner_ad_level"; no rule here uses it.</summary>
+    [ProcessLifetime]
     public static int firstBannerAdLevel { get; private set; }
 
     /// <summary>Remote "first_int_ad_level"; no rule here uses it.</summary>
+    [ProcessLifetime]
     public static int firstIntAdLevel { get; private set; }
 
     /// <summary>Remote "first_ad_time", seconds; no rule here uses it.</summary>
+    [ProcessLifetime]
     public static float firstAdTime { get; private set; }
 
     /// <summary>Remote "ad_interval": least game time between two interstitials; 0 until read.</summary>
+    [ProcessLifetime]
     public static float adInterval { get; set; }
 
     /// <summary>Game time of the last interstitial shown or rewarded video closed; -15 when the process starts.</summary>
     [SuppressMessage("Usage", "CA2211", Justification = "The pacing clock outlives the services' scene objects; both ad flows move it by this name")]
+    [ProcessLifetime]
     public static float lastAdTime = FirstLastAdTime;
 
     static AdsManager()

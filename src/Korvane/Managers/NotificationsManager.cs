@@ -13,8 +13,11 @@ public sealed class NotificationsManager : ProcessSingleton<NotificationsManager
     // A child of the services object, which moves the whole tree to the process scene.
     protected override bool KeepNodeForProcess => false;
 
+    [ProcessLifetime]
     private static bool _permission;
+    [ProcessLifetime]
     private static bool _isInitialized;
+    [ProcessLifetime]
     private static Action? OnInit;
 
     static NotificationsManager()

@@ -13,6 +13,7 @@ public sealed class Remote : ProcessSingleton<Remote>
     // A child of the services object, which moves the whole tree to the process scene.
     protected override bool KeepNodeForProcess => false;
 
+    [ProcessLifetime]
     private static Dictionary<string, object> defaults = new(StringComparer.Ordinal);
 
     static Remote()

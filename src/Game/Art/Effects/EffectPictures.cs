@@ -9,9 +9,13 @@ namespace Whirl.Game;
 public static class EffectPictures
 {
     private static readonly object gate = new();
+    [ProgramLifetime]
     private static Texture? confetti;
+    [ProgramLifetime]
     private static Sprite? rounded;
+    [ProgramLifetime]
     private static Sprite? outline;
+    [ProgramLifetime]
     private static Sprite? disc;
 
     /// <summary>A white paper strip, twice as long as wide.</summary>

@@ -56,6 +56,7 @@ public static class SpinnerModels
 
     private static readonly Dictionary<string, (Mesh Mesh, Color Primary)> looks = new(StringComparer.Ordinal);
     private static readonly object gate = new();
+    [ProgramLifetime]
     private static Material? material;
 
     /// <summary>Every id that has a model of its own, in catalogue order.</summary>

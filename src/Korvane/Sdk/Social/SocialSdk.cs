@@ -9,7 +9,9 @@ namespace Korvane;
 /// </summary>
 public static class SocialSdk
 {
+    [ProcessLifetime]
     private static bool initialized;
+    [ProcessLifetime]
     private static Action<bool>? onGameShown;
 
     static SocialSdk()
