@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Whirl.Engine;
 using Whirl.Engine.Tweening;
 using Whirl.Engine.UI;
 

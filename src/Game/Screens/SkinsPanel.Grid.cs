@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Whirl.Engine;
-using Whirl.Engine.Json;
-using Whirl.Engine.Tweening;
 using Whirl.Engine.UI;
 
 namespace Whirl.Game;

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using Korvane;
 using Whirl.Engine;
 using Whirl.Engine.Tweening;
 using Whirl.Engine.UI;
