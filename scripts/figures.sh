@@ -14,6 +14,8 @@ frames=${1:-1200}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 echo "Publishing..." >&2
+# Ahead-of-time code left from a build with other settings would be mixed into this one.
+rm -rf src/Desktop/obj/Release/net10.0/linux-x64/R2R
 dotnet publish src/Desktop -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o "$work/app" -v quiet -nologo >&2
 run=()
 if [ -z "${DISPLAY:-}" ]; then

@@ -21,6 +21,8 @@ for tool in dotnet dpkg-deb tar; do
 done
 
 publish() { # RID DIR
+  # Ahead-of-time code left from a build with other settings would be mixed into this one.
+  rm -rf "src/Desktop/obj/Release/net10.0/$1/R2R"
   dotnet publish src/Desktop -c Release -r "$1" --self-contained -p:PublishReadyToRun=true \
     -p:DebugType=none -p:GenerateDocumentationFile=false -o "$2" -v quiet -nologo
 }

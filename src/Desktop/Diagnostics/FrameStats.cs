@@ -33,6 +33,8 @@ public sealed class FrameStats
     public double LevelOpeningWorstMs { get; private set; }
 
     private (float Logic, float Scene, float UI, float Present) handOverSplit;
+    private long compiledAtStart;
+    private long handOverCompiled = -1;
     private long lastPresented;
     private int levelOpeningLeft;
 
@@ -43,6 +45,8 @@ public sealed class FrameStats
     {
         phase = 0;
         marks[0] = Stopwatch.GetTimestamp();
+        // Methods compiled at run time on this thread: the hand-over frame's share is reported.
+        compiledAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
     }
 
     /// <summary>Ends the phase in progress; phases run in their fixed order.</summary>
@@ -76,6 +80,7 @@ public sealed class FrameStats
             LevelHandOverMs = Stopwatch.GetElapsedTime(lastPresented, now).TotalMilliseconds;
             int f = count - 1;
             handOverSplit = (phases[Logic][f], phases[Scene3D][f], phases[Interface][f], phases[Present][f]);
+            handOverCompiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledAtStart;
             levelOpeningLeft = 10;
         }
         if (levelOpeningLeft > 0)
@@ -164,7 +169,7 @@ public sealed class FrameStats
         sb.Append(inv, $"level's first frame after the splash: {(LevelHandOverMs is double h ? h.ToString("0.0", inv) + " ms" : "no hand-over in this run")}");
         if (LevelHandOverMs != null)
         {
-            sb.Append(inv, $" (that frame: logic {handOverSplit.Logic:0.0}, 3D {handOverSplit.Scene:0.0}, UI {handOverSplit.UI:0.0}, present {handOverSplit.Present:0.0}; worst of the level's first 10 frames {LevelOpeningWorstMs:0.0} ms)");
+            sb.Append(inv, $" (that frame: logic {handOverSplit.Logic:0.0}, 3D {handOverSplit.Scene:0.0}, UI {handOverSplit.UI:0.0}, present {handOverSplit.Present:0.0}, {handOverCompiled} methods compiled at run time; worst of the level's first 10 frames {LevelOpeningWorstMs:0.0} ms)");
         }
         return sb.ToString();
     }

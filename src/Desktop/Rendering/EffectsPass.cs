@@ -27,6 +27,13 @@ internal sealed class EffectsPass
         this.textures = textures;
     }
 
+    /// <summary>Sends its particle and trail pictures to the GPU now rather than at the first effect drawn.</summary>
+    public void Preload()
+    {
+        textures.Get(dot);
+        textures.Get(strip);
+    }
+
     /// <summary>The camera the quads face, in the game's space.</summary>
     public void SetCamera(Vector3 position, Quaternion rotation)
     {

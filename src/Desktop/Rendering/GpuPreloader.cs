@@ -14,6 +14,7 @@ internal sealed class GpuPreloader
     private readonly Func<IReadOnlyList<EngineMesh>> meshSource;
     private readonly Func<IReadOnlyList<EngineTexture>> textureSource;
     private int nextMesh, nextTexture;
+    private bool ownSent;
 
     public GpuPreloader(Func<IReadOnlyList<EngineMesh>> meshes, Func<IReadOnlyList<EngineTexture>> textures)
     {
@@ -24,6 +25,12 @@ internal sealed class GpuPreloader
     /// <summary>Once a frame, before drawing: sends up to a few pieces that are ready and not yet sent.</summary>
     public void Step(Renderer3D renderer, GpuTextureCache textures)
     {
+        if (!ownSent)
+        {
+            // The renderer's own pictures (particle dot, trail strip) go with the splash's first frame.
+            ownSent = true;
+            renderer.PreloadOwnArt();
+        }
         var ms = meshSource();
         var ts = textureSource();
         int budget = PerFrame;

@@ -13,9 +13,11 @@ internal sealed class Lifecycle
     private readonly SlotList frameList = new(c => c.FrameSlot, (c, i) => c.FrameSlot = i);
     private readonly SlotList physicsList = new(c => c.PhysicsSlot, (c, i) => c.PhysicsSlot = i);
     private readonly List<Component> appListeners = new();
-    private readonly List<Node> destroyQueue = new();
+    private List<Node> destroyQueue = new();
+    private List<Node> destroying = new();
     private readonly List<(Node Node, double At)> delayedDestroys = new();
-    private readonly List<Component> componentDestroyQueue = new();
+    private List<Component> componentDestroyQueue = new();
+    private List<Component> componentsDestroying = new();
 
     public Lifecycle(Runtime runtime)
     {
@@ -263,6 +265,31 @@ internal sealed class Lifecycle
         destroyQueue.Add(node);
     }
 
+    /// <summary>Seconds until the node's timed destroy (the latest, if several); −1 for none.</summary>
+    public float DelayedDestroyOf(Node node)
+    {
+        double at = -1;
+        foreach (var (n, when) in delayedDestroys)
+        {
+            if (n == node && when > at)
+            {
+                at = when;
+            }
+        }
+        return at < 0 ? -1f : (float)(at - runtime.Time.GameTimeAsDouble);
+    }
+
+    public void CancelDelayedDestroy(Node node)
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (delayedDestroys[i].Node == node)
+            {
+                delayedDestroys.RemoveAt(i);
+            }
+        }
+    }
+
     public void DestroyComponentLater(Component c)
     {
         if (c.State.Destroyed || c.State.DestroyPending)
@@ -291,21 +318,26 @@ internal sealed class Lifecycle
         {
             if (componentDestroyQueue.Count > 0)
             {
-                var comps = componentDestroyQueue.ToArray();
-                componentDestroyQueue.Clear();
-                foreach (var c in comps)
+                // Swapped, not copied: what these destroys request goes to the emptied queue.
+                (componentsDestroying, componentDestroyQueue) = (componentDestroyQueue, componentsDestroying);
+                foreach (var c in componentsDestroying)
                 {
                     DestroyComponentNow(c, detach: true);
                 }
+                componentsDestroying.Clear();
             }
             if (destroyQueue.Count > 0)
             {
-                var nodes = destroyQueue.ToArray();
-                destroyQueue.Clear();
-                foreach (var n in nodes)
+                (destroying, destroyQueue) = (destroyQueue, destroying);
+                foreach (var n in destroying)
                 {
+                    if (n.Recycler is { } copy && copy.Park())
+                    {
+                        continue;
+                    }
                     DestroyNow(n);
                 }
+                destroying.Clear();
             }
         }
     }

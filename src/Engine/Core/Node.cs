@@ -51,6 +51,9 @@ public sealed class Node
 
     internal bool DestroyPending { get; set; }
 
+    /// <summary>Set on the root of a <see cref="Template.Spawn"/> copy: destroying it parks it for reuse.</summary>
+    internal PooledCopy? Recycler { get; set; }
+
     /// <summary>Bumped every time the world transform of this node may have changed.</summary>
     public int TransformVersion { get; private set; }
 

@@ -19,6 +19,39 @@ public sealed class Template
 
     public string Name { get; }
 
+    // Parked copies made by Spawn, newest last.
+    private readonly Stack<PooledCopy> parked = new();
+
+    /// <summary>
+    /// Like <see cref="Instantiate(Runtime, Vector3, Quaternion, Node?)"/>, for copies made over
+    /// and over (a hit's sparks, a splash): when the copy is destroyed its nodes are kept, and a
+    /// later Spawn wakes them instead of building new ones. A woken copy starts as a fresh one
+    /// would: its built local transforms, its components enabled and meeting their first frame
+    /// on the next frame, and the timed destroy its build asked for. Only for templates whose
+    /// copies keep no state of their own beyond that.
+    /// </summary>
+    public Node Spawn(Runtime runtime, Vector3 position, Quaternion rotation, Node? parent = null)
+    {
+        var scene = parent?.Scene ?? runtime.Scenes.ActiveScene;
+        while (parked.Count > 0)
+        {
+            var copy = parked.Pop();
+            if (copy.Root.Runtime == runtime && copy.Root.Scene == scene && copy.Intact)
+            {
+                copy.Wake(parent, position, rotation);
+                return copy.Root;
+            }
+        }
+        var node = Instantiate(runtime, parent, position, rotation);
+        node.Recycler = new PooledCopy(this, node, runtime.Lifecycle.DelayedDestroyOf(node));
+        return node;
+    }
+
+    /// <summary>Copies parked and waiting to be woken.</summary>
+    public int ParkedCount => parked.Count;
+
+    internal void Park(PooledCopy copy) => parked.Push(copy);
+
     /// <summary>Builds a copy under <paramref name="parent"/> (or as a root of the active scene).</summary>
     public Node Instantiate(Runtime runtime, Node? parent = null) =>
         Instantiate(runtime, parent, null, null);

@@ -339,6 +339,12 @@ public sealed class ParticleSystem : Component, IRegistered
         }
     }
 
+    /// <summary>
+    /// Takes its buffer now rather than when it first plays: for systems built on an inactive
+    /// node (a spinner's fire trails), so their first show in a match allocates nothing.
+    /// </summary>
+    public void Reserve() => EnsureBuffer();
+
     // Null before the component is on a node of a runtime.
     private ParticleBufferPool? Buffers => NodeOrNull?.Runtime.Render.ParticleBuffers;
 

@@ -86,15 +86,29 @@ public static class ArtWarmUp
             t.Add(WheelArt.Hub.Texture);
             t.Add(EffectPictures.ConfettiStrip);
             t.Add(AvatarArt.Portrait(0).Texture);
+            // The cards, outlines, shadows and buttons every screen is cut from (one picture
+            // each, whatever the corner radius a screen asks for).
+            t.Add(UiShapes.Rounded(1f).Texture);
+            t.Add(UiShapes.Outline(1f).Texture);
+            t.Add(UiShapes.Shadow(1f).Texture);
+            t.Add(UiShapes.Button(1f).Texture);
             // The screens' pictures and sounds are lazily made properties: touch each once, so
             // one added tomorrow is warmed too.
-            foreach (var type in new[] { typeof(UiIcons), typeof(UiShapes), typeof(UiSounds), typeof(MatchSounds), typeof(SpinnerSounds) })
+            foreach (var type in new[] { typeof(UiIcons), typeof(UiShapes), typeof(UiSounds), typeof(MatchSounds), typeof(SpinnerSounds), typeof(EffectPictures) })
             {
                 foreach (var property in type.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
                 {
-                    if (property.GetIndexParameters().Length == 0 && property.GetValue(null) is Whirl.Engine.UI.Sprite sprite)
+                    if (property.GetIndexParameters().Length == 0)
                     {
-                        t.Add(sprite.Texture);
+                        switch (property.GetValue(null))
+                        {
+                            case Whirl.Engine.UI.Sprite sprite:
+                                t.Add(sprite.Texture);
+                                break;
+                            case Texture texture:
+                                t.Add(texture);
+                                break;
+                        }
                     }
                 }
             }

@@ -134,9 +134,9 @@ internal static class SpinnerBody
         }
     }
 
-    /// <summary>Copies an effect template at a point, unless there is none.</summary>
+    /// <summary>Copies an effect template at a point, unless there is none; finished copies are reused.</summary>
     public static Node? Spawn(Template? effect, Runtime runtime, Vector3 position, Quaternion rotation, Node? parent = null) =>
-        effect?.Instantiate(runtime, position, rotation, parent);
+        effect?.Spawn(runtime, position, rotation, parent);
 
     /// <summary>Runs one step of a death or contact routine; a failure is logged and the rest goes on.</summary>
     public static void Guarded(Component owner, string what, Action step)

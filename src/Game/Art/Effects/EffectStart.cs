@@ -9,9 +9,13 @@ namespace Whirl.Game;
 /// </summary>
 public sealed class EffectStart : Component
 {
+    // An effect's parts never change, so a pooled copy finds them once.
+    private List<ParticleSystem>? systems;
+
     protected override void OnFirstFrame()
     {
-        foreach (var ps in Node.GetComponentsInChildren<ParticleSystem>())
+        systems ??= Node.GetComponentsInChildren<ParticleSystem>();
+        foreach (var ps in systems)
         {
             ps.Play();
         }

@@ -310,6 +310,7 @@ public static class SpinnerEffects
             p.MaxParticles = 120;
             p.EndSizeScale = 0.15f;
             setup(p);
+            p.Reserve();
         });
         node.SetActive(false);
         return ps;
