@@ -6,6 +6,9 @@ namespace Whirl.Desktop.Rendering;
 /// <summary>
 /// The game's surface shader: vertex colour × material colour × texture, lit by one sun with a
 /// soft wrap-around falloff, sky/ground ambient, a small highlight and rim, emission and fog.
+/// Lit per pixel, or (<see cref="LitShader(bool)"/> with perVertex) with the same light worked
+/// out at the corners and blended across each triangle: for a wide, finely meshed surface such
+/// as the sea, whose every pixel a software driver shades on the CPU.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -91,11 +94,96 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // The same light as the per-pixel pair, at the corners: the fragment keeps only the picture,
+    // the shoulder and the fog blend.
+    private const string VertexLitVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec4 surface;
+        uniform vec3 fogParams;
+        out vec2 vUv;
+        out vec4 vBase;
+        out vec3 vLight;
+        out vec3 vAdd;
+        out float vFog;
+        void main()
+        {
+            vec3 pos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            vBase = colDiffuse * vertexColor;
+            vec3 toEye = viewPos - pos;
+            vLight = vec3(1.0);
+            vAdd = vec3(0.0);
+            if (surface.z < 0.5)
+            {
+                vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+                vec3 l = -sunDir;
+                vec3 v = normalize(toEye);
+                float ndl = dot(n, l);
+                float wrap = clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                float edge = 1.0 - max(dot(n, v), 0.0);
+                float rim = edge * edge * edge * 0.18;
+                vLight = ambient + sunColor * wrap * wrap + ambientSky * rim;
+                if (surface.x > 0.0)
+                {
+                    vec3 h = normalize(l + v);
+                    vAdd = sunColor * (pow(max(dot(n, h), 0.0), surface.y) * surface.x * smoothstep(0.0, 0.2, ndl));
+                }
+            }
+            vFog = 0.0;
+            if (fogParams.z > 0.5)
+            {
+                float f = clamp((length(toEye) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                vFog = f * f;
+            }
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string VertexLitFragmentSource = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vBase;
+        in vec3 vLight;
+        in vec3 vAdd;
+        in float vFog;
+        uniform sampler2D texture0;
+        uniform vec3 emission;
+        uniform vec4 surface;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = vBase;
+            if (surface.w > 0.5) base *= texture(texture0, vUv);
+            vec3 col = base.rgb * vLight + vAdd + emission;
+            vec3 over = max(col - 0.8, 0.0);
+            col = min(col, 0.8) + 0.2 * over / (over + 0.2);
+            finalColor = vec4(mix(col, fogColor, vFog), base.a);
+        }
+        """;
+
     private readonly int locUv, locSunDir, locSunColor, locSky, locGround, locEmission, locView, locSurface, locFogColor, locFog;
 
-    public LitShader()
+    public LitShader(bool perVertex = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = perVertex
+            ? Raylib.LoadShaderFromMemory(VertexLitVertexSource, VertexLitFragmentSource)
+            : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Valid = Raylib.IsShaderValid(Shader);
         locUv = Raylib.GetShaderLocation(Shader, "uvTransform");
         locSunDir = Raylib.GetShaderLocation(Shader, "sunDir");

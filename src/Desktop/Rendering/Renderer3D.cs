@@ -19,6 +19,7 @@ internal sealed unsafe class Renderer3D : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures;
     private readonly LitShader shader = new();
+    private readonly LitShader vertexLit = new(perVertex: true);
     private readonly EffectsPass effects;
     private readonly PictureBaker pictures;
     private RlMaterial material;
@@ -27,6 +28,9 @@ internal sealed unsafe class Renderer3D : IDisposable
     private float[] seeKeys = new float[64];
     private MeshRenderer[] solid = new MeshRenderer[128];
     private float[] solidKeys = new float[128];
+    private Vector3 viewPos;
+    // Pixels on screen per unit of size one unit away, for the camera being drawn.
+    private float pixelsPerUnit;
 
     public Renderer3D(GpuTextureCache textures)
     {
@@ -42,6 +46,12 @@ internal sealed unsafe class Renderer3D : IDisposable
     }
 
     public int MeshesOnGpu => meshes.Count;
+
+    /// <summary>
+    /// Draws for speed over looks: light worked out at the corners (no per-pixel highlights),
+    /// fine detail pictures left out, every model at its light copy and no trails.
+    /// </summary>
+    public bool Low { get; set; }
 
     /// <summary>Draws every camera; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Runtime runtime, int width, int height)
@@ -142,11 +152,15 @@ internal sealed unsafe class Renderer3D : IDisposable
         Rlgl.SetMatrixProjection(GlSpace.Perspective(cam.FieldOfView, (float)width / Math.Max(1, height), cam.NearClip, cam.FarClip));
         Rlgl.SetMatrixModelView(GlSpace.View(camPos, camRot));
         Rlgl.EnableDepthTest();
+        viewPos = camPos;
+        pixelsPerUnit = DetailPicker.PixelsPerUnit(cam.FieldOfView, height);
 
         var sun = world.Sun;
         var sunDir = GlSpace.Point(sun?.Direction ?? DefaultSunDirection);
         var sunColor = sun == null ? new Vector3(0.95f, 0.92f, 0.86f) : GlSpace.Rgb(sun.Color) * sun.Intensity;
         shader.SetScene(sunDir, sunColor, GlSpace.Rgb(settings.AmbientSky), GlSpace.Rgb(settings.AmbientGround), GlSpace.Point(camPos),
+            GlSpace.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd, settings.FogEnabled);
+        vertexLit.SetScene(sunDir, sunColor, GlSpace.Rgb(settings.AmbientSky), GlSpace.Rgb(settings.AmbientGround), GlSpace.Point(camPos),
             GlSpace.Rgb(settings.FogColor), settings.FogStart, settings.FogEnd, settings.FogEnabled);
 
         int seeCount = 0, solidCount = 0;
@@ -205,7 +219,10 @@ internal sealed unsafe class Renderer3D : IDisposable
         Array.Clear(see, 0, seeCount);
 
         Rlgl.DisableBackfaceCulling();
-        effects.DrawTrails(world, cam);
+        if (!Low)
+        {
+            effects.DrawTrails(world, cam);
+        }
         effects.DrawParticles(world, cam);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -227,7 +244,7 @@ internal sealed unsafe class Renderer3D : IDisposable
 
     private void DrawRenderer(MeshRenderer r, Whirl.Engine.Rendering.Material mat)
     {
-        if (!meshes.TryGet(r.Mesh!, out var gpu))
+        if (!meshes.TryGet(DetailPicker.Pick(r.Mesh!, r.WorldBounds, viewPos, pixelsPerUnit, Low), out var gpu))
         {
             return;
         }
@@ -238,8 +255,13 @@ internal sealed unsafe class Renderer3D : IDisposable
             color = color.WithAlpha(1f);
         }
         material.Maps[(int)MaterialMapIndex.Albedo].Color = GlSpace.ToRaylib(color);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture != null ? textures.Get(mat.Texture) : GpuTextureCache.White;
-        shader.SetSurface(mat.TextureScale, mat.TextureOffset, GlSpace.Rgb(mat.Emission), mat.Specular, mat.Shininess, mat.Unlit, mat.Texture != null);
+        // Back faces need the per-pixel side test to light the side they show.
+        bool perVertex = (mat.VertexLit || (Low && !mat.DoubleSided)) && vertexLit.Valid;
+        var lit = perVertex ? vertexLit : shader;
+        bool textured = mat.Texture != null && !(Low && mat.DetailTexture);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? textures.Get(mat.Texture!) : GpuTextureCache.White;
+        material.Shader = lit.Shader;
+        lit.SetSurface(mat.TextureScale, mat.TextureOffset, GlSpace.Rgb(mat.Emission), mat.Specular, mat.Shininess, mat.Unlit, textured);
         if (mat.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
@@ -272,6 +294,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         pictures.Dispose();
         meshes.Dispose();
         shader.Dispose();
+        vertexLit.Dispose();
         // The material's maps belong to raylib's default material; only the array is ours to free.
         Raylib.MemFree(material.Maps);
     }

@@ -49,6 +49,16 @@ public sealed class Material
     /// <summary>Draws back faces too (thin flags, leaves).</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>
+    /// Works the light out at the mesh's corners and blends it across each triangle instead of
+    /// per pixel: for a wide, smoothly curved, finely meshed surface (the sea), where it looks
+    /// the same and costs a software driver a fraction.
+    /// </summary>
+    public bool VertexLit { get; set; }
+
+    /// <summary>The texture only adds fine detail (ripples): a host drawing for speed leaves it out.</summary>
+    public bool DetailTexture { get; set; }
+
     /// <summary>Strength of the sun's highlight, 0 for matte.</summary>
     public float Specular { get; set; } = 0.25f;
 

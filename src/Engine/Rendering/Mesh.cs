@@ -39,6 +39,12 @@ public sealed class Mesh
 
     public string Name { get; }
 
+    /// <summary>
+    /// A lighter copy of the same shape (fewer steps around its round parts) that the host may draw
+    /// instead when the mesh stands small on screen, where the two look alike; null draws this one.
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
+
     public Vector3[] Positions { get; }
 
     public Vector3[] Normals { get; }

@@ -29,6 +29,23 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// Share of the steps around that round shapes take (1 = as asked). A lighter copy of a model,
+    /// for when it stands small on screen, is built at less; a shape never drops below a few steps.
+    /// </summary>
+    public float Detail { get; set; } = 1f;
+
+    /// <summary>The steps a shape takes for <paramref name="asked"/> at this <see cref="Detail"/>: at least <paramref name="least"/>, and never cut below <paramref name="floor"/>.</summary>
+    public int Steps(int asked, int least, int floor)
+    {
+        asked = Math.Max(least, asked);
+        if (Detail >= 1f)
+        {
+            return asked;
+        }
+        return Math.Max(Math.Min(asked, floor), (int)MathF.Round(asked * Detail));
+    }
+
     public int VertexCount => positions.Count;
 
     public int TriangleCount => indices.Count / 3;

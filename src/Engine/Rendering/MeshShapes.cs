@@ -4,10 +4,14 @@ namespace Whirl.Engine.Rendering;
 
 /// <summary>
 /// Round shapes for <see cref="MeshBuilder"/>. Upright shapes stand on the x-z plane around the
-/// y axis; <c>segments</c> is the number of steps around. Sides are smooth, caps flat.
+/// y axis; <c>segments</c> is the number of steps around, cut by the builder's
+/// <see cref="MeshBuilder.Detail"/>. Sides are smooth, caps flat.
 /// </summary>
 public static class MeshShapes
 {
+    // Below these a cut-down round shape stops looking round even when small.
+    private const int RoundFloor = 8, BandFloor = 4;
+
     /// <summary>A cylinder standing on <paramref name="baseCenter"/>, <paramref name="height"/> tall.</summary>
     public static void AddCylinder(this MeshBuilder b, Vector3 baseCenter, float radius, float height, int segments, Color color, bool caps = true) =>
         b.AddFrustum(baseCenter, radius, radius, height, segments, color, caps, caps);
@@ -19,7 +23,7 @@ public static class MeshShapes
     /// <summary>A cut cone (or a cylinder, or a cone) from <paramref name="bottomRadius"/> up to <paramref name="topRadius"/>.</summary>
     public static void AddFrustum(this MeshBuilder b, Vector3 baseCenter, float bottomRadius, float topRadius, float height, int segments, Color color, bool bottomCap = true, bool topCap = true)
     {
-        segments = Math.Max(3, segments);
+        segments = b.Steps(segments, 3, RoundFloor);
         // The side normal leans out of the slope.
         float slope = (bottomRadius - topRadius) / MathF.Max(height, 1e-6f);
         for (int i = 0; i < segments; i++)
@@ -50,11 +54,12 @@ public static class MeshShapes
         }
         if (bottomCap && bottomRadius > 1e-6f)
         {
-            b.AddDisc(baseCenter, bottomRadius, segments, color, facingUp: false);
+            // The steps are already cut: the caps meet the side edge for edge.
+            Ring(b, baseCenter, 0f, bottomRadius, segments, color, facingUp: false);
         }
         if (topCap && topRadius > 1e-6f)
         {
-            b.AddDisc(baseCenter + new Vector3(0, height, 0), topRadius, segments, color, facingUp: true);
+            Ring(b, baseCenter + new Vector3(0, height, 0), 0f, topRadius, segments, color, facingUp: true);
         }
     }
 
@@ -63,9 +68,11 @@ public static class MeshShapes
         b.AddRing(center, 0f, radius, segments, color, facingUp);
 
     /// <summary>A flat ring (an annulus) in the x-z plane; an inner radius of 0 makes a disc.</summary>
-    public static void AddRing(this MeshBuilder b, Vector3 center, float innerRadius, float outerRadius, int segments, Color color, bool facingUp = true)
+    public static void AddRing(this MeshBuilder b, Vector3 center, float innerRadius, float outerRadius, int segments, Color color, bool facingUp = true) =>
+        Ring(b, center, innerRadius, outerRadius, b.Steps(segments, 3, RoundFloor), color, facingUp);
+
+    private static void Ring(MeshBuilder b, Vector3 center, float innerRadius, float outerRadius, int segments, Color color, bool facingUp)
     {
-        segments = Math.Max(3, segments);
         var n = facingUp ? Vector3.UnitY : -Vector3.UnitY;
         int centre = innerRadius <= 1e-6f ? b.AddVertex(center, n, new Vector2(0.5f, 0.5f), color) : -1;
         int firstOuter = -1, firstInner = -1, prevOuter = -1, prevInner = -1;
@@ -116,8 +123,8 @@ public static class MeshShapes
     /// <summary>A sphere stretched by <paramref name="radii"/> on each axis (domes, pebbles, eyes).</summary>
     public static void AddEllipsoid(this MeshBuilder b, Vector3 center, Vector3 radii, int segments, int rings, Color color, float fromLatitude = -90f, float toLatitude = 90f)
     {
-        segments = Math.Max(3, segments);
-        rings = Math.Max(2, rings);
+        segments = b.Steps(segments, 3, RoundFloor);
+        rings = b.Steps(rings, 2, BandFloor);
         int start = b.VertexCount;
         float lat0 = fromLatitude * Mathx.Deg2Rad, lat1 = toLatitude * Mathx.Deg2Rad;
         for (int r = 0; r <= rings; r++)
@@ -158,8 +165,8 @@ public static class MeshShapes
     /// <summary>A ring doughnut lying in the x-z plane around the y axis.</summary>
     public static void AddTorus(this MeshBuilder b, Vector3 center, float majorRadius, float minorRadius, int segments, int sides, Color color)
     {
-        segments = Math.Max(3, segments);
-        sides = Math.Max(3, sides);
+        segments = b.Steps(segments, 3, RoundFloor);
+        sides = b.Steps(sides, 3, BandFloor);
         int start = b.VertexCount;
         for (int i = 0; i <= segments; i++)
         {

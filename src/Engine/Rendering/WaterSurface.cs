@@ -25,6 +25,8 @@ public sealed class WaterSurface : Component
             Specular = 0.7f,
             Shininess = 60f,
             TextureScale = new Vector2(12f, 12f),
+            VertexLit = true,
+            DetailTexture = true,
         };
     }
 

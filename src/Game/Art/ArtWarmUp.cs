@@ -75,7 +75,12 @@ public static class ArtWarmUp
             t.Add(ArenaEmblem.Create());
             foreach (var id in SpinnerModels.Ids)
             {
-                m.Add(SpinnerModels.Look(id).Mesh);
+                var look = SpinnerModels.Look(id).Mesh;
+                m.Add(look);
+                if (look.LowDetail != null)
+                {
+                    m.Add(look.LowDetail);
+                }
                 // Its picture becomes a render target in a window: painted here, never uploaded.
                 SpinnerPictures.For(id);
             }

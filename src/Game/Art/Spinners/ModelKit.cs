@@ -51,6 +51,8 @@ internal static class ModelKit
     /// <summary>A part of a doughnut lying flat: the arc from <paramref name="fromDegrees"/> to <paramref name="toDegrees"/>, with round ends.</summary>
     public static void Arc(this MeshBuilder b, Vector3 center, float major, float minor, float fromDegrees, float toDegrees, Color color, int segments = 16, int sides = 8)
     {
+        segments = b.Steps(segments, 1, 6);
+        sides = b.Steps(sides, 3, 4);
         int start = b.VertexCount;
         for (int i = 0; i <= segments; i++)
         {

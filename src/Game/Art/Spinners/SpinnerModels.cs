@@ -19,6 +19,9 @@ public static class SpinnerModels
     /// <summary>Name of the spinning child of every body.</summary>
     public const string InsideName = "Inside";
 
+    /// <summary>The share of round steps in the lighter copy each model carries for small draws.</summary>
+    public const float LowDetail = 0.5f;
+
     private static readonly Dictionary<string, Func<MeshBuilder, Color>> builders = new(StringComparer.Ordinal)
     {
         ["spikes"] = ClassicModels.Spikes,
@@ -90,7 +93,13 @@ public static class SpinnerModels
             {
                 var b = new MeshBuilder();
                 var primary = builders[id](b);
-                look = (b.ToMesh("Spinner_" + id), primary);
+                var mesh = b.ToMesh("Spinner_" + id);
+                // A match shows the spinners a few dozen pixels wide: half the steps around
+                // their round parts look the same there and cost a software driver half.
+                var low = new MeshBuilder { Detail = LowDetail };
+                builders[id](low);
+                mesh.LowDetail = low.ToMesh("Spinner_" + id + "_low");
+                look = (mesh, primary);
                 looks[id] = look;
             }
             return look;
