@@ -5,17 +5,16 @@ using Whirl.Engine.Json;
 namespace Whirl.Game;
 
 /// <summary>
-/// The arena's roster keeper and the owner of the spinner catalogue. On its first frame it
-/// builds the arena of the mission (platform, water colour, hurdles, scenery; see
-/// <see cref="ArenaBuilder"/>) and spawns the player; when the match is about to begin it
-/// spawns the bots one by one with names and flags. During the match it counts dead bots,
-/// declares the win and hands bots their targets. It also keeps the process statics, the
-/// mission and platform bookkeeping, the tuning setters, and the catalogue operations
-/// (delegating to <see cref="SpinnerCatalogue"/>).
-/// <para>Created before <see cref="GameManager"/> in the game scene, which hands it the tuning
-/// tables through <see cref="instance"/> while it is created.</para>
-/// <para>The arena side (building, spawning) is in PlayersSpawner.Arena.cs, the roster (deaths,
-/// the win, bots' targets) in PlayersSpawner.Roster.cs.</para>
+/// The arena's roster keeper. On its first frame it builds the arena of the mission (platform,
+/// water colour, hurdles, scenery; see <see cref="ArenaBuilder"/>) and spawns the player; when
+/// the match is about to begin it spawns the bots one by one with names and flags. During the
+/// match it counts dead bots, declares the win and hands bots their targets. It keeps the
+/// mission and platform bookkeeping and the level's <see cref="SpinnerCatalogue"/>.
+/// <para>Its parts: the arena side (building, spawning) in PlayersSpawner.Arena.cs, the roster
+/// (deaths, the win, bots' targets) in PlayersSpawner.Roster.cs, what the tuning tables set in
+/// PlayersSpawner.Tuning.cs (handed over by the match once the scene is built, see
+/// <see cref="TuningHandOff"/>), the catalogue's operations in PlayersSpawner.Catalogue.cs, and
+/// the values that outlive a level in <see cref="RosterStatics"/>.</para>
 /// </summary>
 public sealed partial class PlayersSpawner : Component
 {
@@ -33,25 +32,35 @@ public sealed partial class PlayersSpawner : Component
     /// <summary>The spawner of the loaded scene.</summary>
     public static PlayersSpawner? instance => MatchContext.Current?.Spawner;
 
+    // The roster's values that outlive a level, kept by RosterStatics.
+
     /// <summary>Weighted pool of flag indices for bots.</summary>
-    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels; the tuning tables set it by this name")]
-    [ProcessLifetime]
-    public static List<int>? flagPriorities;
+    public static List<int>? flagPriorities
+    {
+        get => RosterStatics.FlagPriorities;
+        set => RosterStatics.FlagPriorities = value;
+    }
 
     /// <summary>Spinners per mission, player included.</summary>
-    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels; the tuning tables set it by this name")]
-    [ProcessLifetime]
-    public static List<int>? numPlayers;
+    public static List<int>? numPlayers
+    {
+        get => RosterStatics.NumPlayers;
+        set => RosterStatics.NumPlayers = value;
+    }
 
     /// <summary>Bots in the current level; keeps the last mission's count when the table has no entry.</summary>
-    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels: a mission without an entry keeps the last count")]
-    [ProcessLifetime]
-    public static int numEnemies;
+    public static int numEnemies
+    {
+        get => RosterStatics.NumEnemies;
+        set => RosterStatics.NumEnemies = value;
+    }
 
     /// <summary>Platform size in percent by mission number text.</summary>
-    [SuppressMessage("Usage", "CA2211", Justification = "Kept for the process across levels; the tuning tables set it by this name")]
-    [ProcessLifetime]
-    public static JsonObject? platformSizes;
+    public static JsonObject? platformSizes
+    {
+        get => RosterStatics.PlatformSizes;
+        set => RosterStatics.PlatformSizes = value;
+    }
 
     // ---- set in the scene ----
 
@@ -75,20 +84,6 @@ public sealed partial class PlayersSpawner : Component
     public JsonObject? shrinkConfig;
 
     private SpinnerCatalogue catalogue = null!;
-
-    static PlayersSpawner()
-    {
-        ResetStatics();
-        ProcessStatics.Register(ResetStatics);
-    }
-
-    private static void ResetStatics()
-    {
-        flagPriorities = null;
-        numPlayers = null;
-        numEnemies = DefaultNumEnemies;
-        platformSizes = null;
-    }
 
     /// <summary>The catalogue of this level.</summary>
     public SpinnerCatalogue Catalogue => catalogue;
@@ -136,14 +131,7 @@ public sealed partial class PlayersSpawner : Component
     /// Bots of the mission from <see cref="numPlayers"/> (player included, so one less); a
     /// mission beyond the table keeps the count already set.
     /// </summary>
-    public static void UpdateNumEnemies(int mission)
-    {
-        var table = numPlayers;
-        if (table != null && mission >= 1 && mission <= table.Count)
-        {
-            numEnemies = table[mission - 1] - 1;
-        }
-    }
+    public static void UpdateNumEnemies(int mission) => RosterStatics.UpdateNumEnemies(mission);
 
     // ---- mission and platform ----
 
@@ -178,135 +166,4 @@ public sealed partial class PlayersSpawner : Component
         prefs.SetInt(K.Prefs.MissionId, spawner.missionId + 1);
         prefs.SetInt(K.Prefs.Platform, next);
     }
-
-    public static void SetHurdlesOverride(JsonObject overrides)
-    {
-        if (instance != null)
-        {
-            instance.hurdleOverride = overrides;
-        }
-    }
-
-    /// <summary>Stores the blade-platform missions, each item read as a decimal integer.</summary>
-    public static void SetPlatformBlades(List<object?> missions)
-    {
-        if (instance == null)
-        {
-            return;
-        }
-        var list = new List<int>(missions.Count);
-        foreach (var m in missions)
-        {
-            if (TuningTables.TryParseInt(m, out int mission))
-            {
-                list.Add(mission);
-            }
-        }
-        instance.platformBlades = list;
-    }
-
-    public static void SetPlatformShrinkConfig(JsonObject? config)
-    {
-        if (instance != null)
-        {
-            instance.shrinkConfig = config;
-        }
-    }
-
-    /// <summary>The shrink schedule of this mission, or null when the platform shrinks continuously.</summary>
-    public static JsonObject? GetPlatformShrinkConfig() => instance?.shrinkConfig;
-
-    // ---- catalogue ----
-
-    public static void SetSpinnerPrices(OrderedDictionary<string, int> prices, OrderedDictionary<string, JsonObject> criteria) =>
-        instance?.catalogue.SetSpinnerPrices(prices, criteria);
-
-    public static void SortSpinners(List<string> sorted)
-    {
-        if (instance == null)
-        {
-            return;
-        }
-        Log.Info("Setting Spinner Sort: " + Json.WriteStringList(sorted));
-        instance.catalogue.SortSpinners(sorted);
-    }
-
-    public static Template? GetSpinnerGfx(string id) => instance?.catalogue.GetSpinnerGfx(id);
-
-    public static bool SpinnerPurchased(string id) => instance?.catalogue.SpinnerPurchased(id) ?? false;
-
-    public static int TotalPurchasedSpinners() => instance?.catalogue.TotalPurchasedSpinners ?? 0;
-
-    /// <summary>True when the player owns as many spinners as the shop shows.</summary>
-    public static bool AllSpinnersUnlocked() => TotalPurchasedSpinners() >= SkinsPanel.NumSpinners();
-
-    public static IReadOnlyList<string> CoinSpinners() => instance?.catalogue.CoinSpinners ?? Array.Empty<string>();
-
-    /// <summary>Buys with coins: true when the balance covers the price; the coins and the owned list are saved.</summary>
-    public static bool BuySpinner(string id)
-    {
-        var spawner = instance;
-        if (spawner == null || !spawner.catalogue.BuySpinner(id))
-        {
-            return false;
-        }
-        UIManager.SetCoins(spawner.catalogue.Coins);
-        return true;
-    }
-
-    public static void BuySpinnerNoLimit(string id) => instance?.catalogue.BuySpinnerNoLimit(id);
-
-    /// <summary>Grants a random coin spinner not yet owned, equips it and tells the shop; the empty text when none is left.</summary>
-    public static string BuyRandomSpinner()
-    {
-        var spawner = instance;
-        if (spawner == null)
-        {
-            return "";
-        }
-        string id = spawner.catalogue.BuyRandomSpinner();
-        if (id.Length == 0)
-        {
-            return "";
-        }
-        SelectSpinner(id);
-        SkinsPanel.OnSpinnerUnlock(id);
-        return id;
-    }
-
-    /// <summary>The prize wheel's spinner prize.</summary>
-    public static string SelectSpinForWinSpinner() => BuyRandomSpinner();
-
-    /// <summary>Grants the id and dresses the player's spinner in it.</summary>
-    public static void BuySpinToWinSpinner(string id, bool free)
-    {
-        _ = free;
-        if (instance == null)
-        {
-            return;
-        }
-        instance.catalogue.BuySpinnerNoLimit(id);
-        SelectSpinner(id);
-    }
-
-    /// <summary>Dresses the player's spinner in the id for this match (nothing is saved).</summary>
-    public static void SelectSpinner(string id) =>
-        instance?.playerSpawned?.GetComponent<PlayerScript>()?.ChangeGfx(id);
-
-    /// <summary>Shows the gain on the HUD from the old balance, then adds and saves.</summary>
-    public static void AddCoins(int amount)
-    {
-        var spawner = instance;
-        if (spawner == null)
-        {
-            return;
-        }
-        UIManager.AddCoins(spawner.catalogue.Coins, amount);
-        spawner.catalogue.AddCoins(amount);
-    }
-
-    public static int GetCoins() => instance?.catalogue.Coins ?? 0;
-
-    /// <summary>Adds and saves without showing anything; the caller shows the gain itself.</summary>
-    public static void PayCoins(int amount) => instance?.catalogue.AddCoins(amount);
 }

@@ -10,10 +10,10 @@ using Whirl.Engine.Storage;
 namespace Whirl.Game;
 
 /// <summary>
-/// The match controller of the game scene: owns the <see cref="GameState"/> and tells its
-/// listeners of every change, keeps the progress bookkeeping (scene loads, mission, kills,
-/// results, streaks, the day counter), hands the tuning tables to the components that use them,
-/// and runs the end-of-match actions: game over, win, revive, retry and skipping a level.
+/// The match controller of the game scene: sets the <see cref="GameState"/>, keeps the progress
+/// bookkeeping (scene loads, mission, kills, results, streaks, the day counter) and its share of
+/// the tuning tables, and runs the end-of-match actions: game over, win, revive, retry and
+/// skipping a level.
 /// <para>A fresh one exists for every load of the game scene. The state and its listeners are
 /// kept by the scene's <see cref="MatchContext"/>, so a listener added before this is created is
 /// not lost.</para>

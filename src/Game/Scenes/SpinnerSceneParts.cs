@@ -6,8 +6,8 @@ namespace Whirl.Game;
 
 /// <summary>
 /// The level scene's spinner side: the camera rig, the joystick, the world labels' canvas and
-/// the kill feed. Built before the screens (whose menu carries the lobby panel) and the game
-/// manager (which hands the camera its opening move while it is created).
+/// the kill feed. The camera's opening move comes with the level's tuning tables once the scene
+/// is built.
 /// </summary>
 public static class SpinnerSceneParts
 {
