@@ -1,4 +1,6 @@
 using System.Numerics;
+using Whirl.Engine;
+using Whirl.Engine.Physics;
 using Whirl.Game;
 
 namespace Whirl.Tests.Game.Spinners;
@@ -81,5 +83,52 @@ public sealed class SpinnerContactTests
         Assert.Equal(botBig, bot.fireTrail03!.IsPlaying);
         Assert.Equal(!botBig, bot.fireTrail01!.IsPlaying);
         Assert.Equal(playerBig || botBig, level.Runtime.FindNode("HitExplosion") != null);
+    }
+
+    [Theory]
+    [InlineData("player", "hurdle", 0, "Warning", true)]
+    [InlineData("bot", "hurdle", 0, "", false)]
+    [InlineData("player", "bot", 0, "Light", false)]
+    [InlineData("player", "bot", 2, "Light Warning", true)]   // a bot two kills ahead hits the player hard
+    [InlineData("bot", "player", 2, "Warning", true)]         // and so does the player two ahead of a bot
+    [InlineData("bot", "other bot", 2, "", false)]
+    public void The_player_feels_the_hits_it_takes_or_deals_and_hard_ones_shake_the_camera(string taker, string pusher, int pusherKills, string taps, bool shakes)
+    {
+        using var level = new SpinnerLevel().StartMatch();
+        var (player, bot) = FaceOff(level);
+        var other = level.Bots[1];
+        SpinnerContact Spinner(string name) => name switch { "player" => player, "bot" => bot, _ => other };
+        var felt = new List<string>();
+        Haptics.Device = new Taps(felt);
+        var lens = CameraControl.instance!.cam!.Node;
+        var rest = lens.LocalPosition;
+
+        if (pusher == "hurdle")
+        {
+            SpinnerLevel.Touch(Spinner(taker), Hurdle(level));
+        }
+        else
+        {
+            Spinner(pusher).countKill = pusherKills;
+            SpinnerLevel.Touch(Spinner(taker), Spinner(pusher).Node);
+        }
+        level.Seconds(0.1);
+
+        Assert.Equal(taps, string.Join(' ', felt));
+        Assert.Equal(shakes, lens.LocalPosition != rest);
+    }
+
+    private static Node Hurdle(SpinnerLevel level)
+    {
+        var hurdle = level.Runtime.CreateNode("Crate");
+        hurdle.Tag = K.Tag.Hurdle;
+        hurdle.Position = new Vector3(40f, 0f, 40f);
+        hurdle.AddComponent<BoxCollider>();
+        return hurdle;
+    }
+
+    private sealed class Taps(List<string> felt) : IHapticDevice
+    {
+        public void Play(HapticPattern pattern) => felt.Add(pattern.ToString());
     }
 }
