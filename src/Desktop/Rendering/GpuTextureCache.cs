@@ -141,7 +141,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private static void Configure(EngineTexture texture, Entry e)
     {
-        if (texture.Smooth && texture.Streaming)
+        if (texture.Smooth && (texture.Streaming || !texture.Mipmapped))
         {
             Raylib.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
         }

@@ -5,7 +5,8 @@ internal static class RippleTexture
 {
     public static Texture Create(int size)
     {
-        var tex = new Texture("Ripples", size, size) { Repeat = true };
+        // Stretched over tens of screen pixels a texel wherever the sea is seen: no mipmaps.
+        var tex = new Texture("Ripples", size, size) { Repeat = true, Mipmapped = false };
         var px = tex.Pixels;
         for (int y = 0; y < size; y++)
         {

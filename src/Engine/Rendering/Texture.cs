@@ -39,6 +39,13 @@ public sealed class Texture
     /// </summary>
     public bool Streaming { get; set; }
 
+    /// <summary>
+    /// Smooth sampling keeps smaller copies for when the picture is seen smaller than its size.
+    /// False samples the picture itself: for one always stretched over many pixels each (the sea's
+    /// ripples), where the copies are never used yet a software driver pays to choose between them.
+    /// </summary>
+    public bool Mipmapped { get; init; } = true;
+
     /// <summary>Repeat across the surface instead of clamping at the edges.</summary>
     public bool Repeat { get; set; }
 
