@@ -83,4 +83,29 @@ public sealed class MatchContext
 
     /// <summary>The roster keeper and arena builder, from its creation to its destruction.</summary>
     public PlayersSpawner? Spawner { get; internal set; }
+
+    // The other parts keep their one instance themselves; here they are in one list.
+
+    public CameraControl? Camera => CameraControl.instance;
+
+    public Joystick? Joystick => Joystick.instance;
+
+    public KillFeed? KillFeed => KillFeed.instance;
+
+    /// <summary>The screen controller: menu, HUD, end screens and coins.</summary>
+    public UIManager? Screens => UIManager.instance;
+
+    public SkinsPanel? Shop => SkinsPanel.instance;
+
+    public SpinForWinManager? Wheel => SpinForWinManager.instance;
+
+    public Popup? Popups => Popup.instance;
+
+    public Sound? Sound => Sound.instance;
+
+    /// <summary>The coin-pack keeper; it lives for the process, beside every level.</summary>
+    public IAPManager? CoinPacks => IAPManager.instance;
+
+    /// <summary>The publisher services; they live for the process, from the splash scene on.</summary>
+    public Korvane.KorvaneSDK? Services => Korvane.KorvaneSDK.instance;
 }
