@@ -18,6 +18,8 @@ public sealed class DesktopHost
 {
     private readonly Runtime runtime;
     private readonly DesktopHostOptions options;
+    // Whether the window opened with smoothed edges: fixed until it opens again.
+    private bool multisampled;
 
     public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
     {
@@ -34,6 +36,7 @@ public sealed class DesktopHost
         {
             flags = 0;
         }
+        multisampled = flags != 0;
         if (options.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
@@ -84,6 +87,7 @@ public sealed class DesktopHost
         var preloader = new GpuPreloader(options.PreloadMeshes ?? (() => []), options.PreloadTextures ?? (() => []));
         var stats = options.FrameStats;
         var pacer = new FramePacer();
+        var quality = new QualityGovernor(runtime.Application, keeper, multisampled);
         // The pacer holds the frame rate, so the frame's own work can be timed apart from the wait.
         Raylib.SetTargetFPS(0);
         string? sceneBefore = runtime.Scenes.ActiveScene?.Name;
@@ -104,6 +108,7 @@ public sealed class DesktopHost
             }
             int fps = runtime.Time.TargetFrameRate;
             stats?.BeginFrame();
+            quality.BeginFrame();
             double now = clock.Elapsed.TotalSeconds;
             // The first frame has no frame before it; later stalls are handed on as they were.
             float dt = first ? 1f / Math.Max(30, fps > 0 ? fps : 60) : (float)(now - last);
@@ -133,6 +138,7 @@ public sealed class DesktopHost
             preloader.Step(renderer, textures);
             if (visible)
             {
+                renderer.Low = quality.Low;
                 renderer.Draw(runtime, w, h);
             }
             else
@@ -170,6 +176,7 @@ public sealed class DesktopHost
                 stats.EndFrame(options.InMatch?.Invoke() ?? false, scene != sceneBefore && scene == options.LevelScene);
                 sceneBefore = scene;
             }
+            quality.EndFrame(options.InMatch?.Invoke() ?? false);
             pacer.Wait(fps);
             frames++;
             if (recorder is { Done: true })

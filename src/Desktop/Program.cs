@@ -122,6 +122,10 @@ public static class Program
             });
             int code = host.Run();
             Diagnostics.FrameProfile.Print(stats);
+            if (stats != null)
+            {
+                Console.Out.WriteLine(QualityGovernor.Describe(runtime.Application));
+            }
             return code;
         }
         catch (Exception e)

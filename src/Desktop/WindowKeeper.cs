@@ -30,6 +30,12 @@ internal sealed class WindowKeeper
 
     public WindowSettings Settings => seen;
 
+    /// <summary>A quality chosen in the game; kept with the next save.</summary>
+    public void SetQuality(DrawQuality quality) => seen = seen with { Quality = quality };
+
+    /// <summary>What Auto learnt of this machine; kept with the next save.</summary>
+    public void SetAutoLow(bool low) => seen = seen with { AutoLow = low };
+
     /// <summary>After the window opened: puts it where it was and learns the driver.</summary>
     public void Apply()
     {

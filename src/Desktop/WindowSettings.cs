@@ -29,14 +29,21 @@ public sealed record WindowSettings
     /// <summary>What the last run learnt of the GL driver: true when it draws in software.</summary>
     public bool? SoftwareRenderer { get; init; }
 
-    /// <summary>Whether to draw with multisampled edges: High always, Low never, Auto only on a GPU known from an earlier run.</summary>
+    /// <summary>What an earlier run learnt on Auto: this machine does not hold 60 frames a second at high quality.</summary>
+    public bool AutoLow { get; init; }
+
+    /// <summary>
+    /// Whether to draw with multisampled edges: never at Low or on a software driver (there it
+    /// triples a frame's cost and the edges look no smoother); High on any other driver, Auto only
+    /// on a GPU known from an earlier run that held 60 frames a second.
+    /// </summary>
     public bool UseMsaa => Quality switch
     {
-        DrawQuality.High => true,
+        DrawQuality.High => SoftwareRenderer != true,
         DrawQuality.Low => false,
         // A first run does not know its driver yet: without multisampling a software driver
         // holds 60 frames a second, and a GPU run learns it for the next start.
-        _ => SoftwareRenderer == false,
+        _ => SoftwareRenderer == false && !AutoLow,
     };
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
@@ -74,6 +81,7 @@ public sealed record WindowSettings
             Fullscreen = Json.AsBool(Get(o, "fullscreen")),
             Quality = Enum.TryParse<DrawQuality>(Json.AsString(Get(o, "quality")), ignoreCase: true, out var q) && Enum.IsDefined(q) ? q : DrawQuality.Auto,
             SoftwareRenderer = Get(o, "softwareRenderer") is bool b ? b : null,
+            AutoLow = Json.AsBool(Get(o, "autoLow")),
         };
     }
 
@@ -88,6 +96,7 @@ public sealed record WindowSettings
         o["fullscreen"] = Fullscreen;
         o["quality"] = Quality.ToString().ToLowerInvariant();
         o["softwareRenderer"] = SoftwareRenderer;
+        o["autoLow"] = AutoLow;
         string path = PathIn(dataFolder);
         string temp = path + ".tmp";
         try

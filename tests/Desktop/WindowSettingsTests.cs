@@ -1,4 +1,5 @@
 using Whirl.Desktop;
+using Whirl.Engine;
 
 namespace Whirl.Tests.Desktop;
 
@@ -17,7 +18,7 @@ public sealed class WindowSettingsTests : IDisposable
     [Fact]
     public void Settings_come_back_as_they_were_saved()
     {
-        var s = new WindowSettings { Width = 800, Height = 1200, X = -1900, Y = 40, Fullscreen = true, Quality = DrawQuality.Low, SoftwareRenderer = false };
+        var s = new WindowSettings { Width = 800, Height = 1200, X = -1900, Y = 40, Fullscreen = true, Quality = DrawQuality.Low, SoftwareRenderer = false, AutoLow = true };
         Assert.True(s.Save(folder));
         Assert.Equal(s, WindowSettings.Load(folder));
         Assert.False(File.Exists(WindowSettings.PathIn(folder) + ".tmp"));
@@ -57,13 +58,18 @@ public sealed class WindowSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(DrawQuality.Auto, null, false)]
-    [InlineData(DrawQuality.Auto, true, false)]
-    [InlineData(DrawQuality.Auto, false, true)]
-    [InlineData(DrawQuality.High, true, true)]
-    [InlineData(DrawQuality.Low, false, false)]
-    public void Multisampling_follows_the_quality_and_the_driver(DrawQuality quality, bool? software, bool msaa)
+    [InlineData(DrawQuality.Auto, null, false, false)]
+    [InlineData(DrawQuality.Auto, true, false, false)]
+    [InlineData(DrawQuality.Auto, false, false, true)]
+    // A GPU that did not hold 60 frames a second at high draws low, edges too.
+    [InlineData(DrawQuality.Auto, false, true, false)]
+    // Under a software driver multisampling triples the frame and smooths nothing visible.
+    [InlineData(DrawQuality.High, true, false, false)]
+    [InlineData(DrawQuality.High, false, true, true)]
+    [InlineData(DrawQuality.High, null, false, true)]
+    [InlineData(DrawQuality.Low, false, false, false)]
+    public void Multisampling_follows_the_quality_and_the_driver(DrawQuality quality, bool? software, bool autoLow, bool msaa)
     {
-        Assert.Equal(msaa, new WindowSettings { Quality = quality, SoftwareRenderer = software }.UseMsaa);
+        Assert.Equal(msaa, new WindowSettings { Quality = quality, SoftwareRenderer = software, AutoLow = autoLow }.UseMsaa);
     }
 }

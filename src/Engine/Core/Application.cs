@@ -22,6 +22,18 @@ public sealed class Application
     /// <summary>True in the window host; false when headless.</summary>
     public bool HasWindow { get; set; }
 
+    /// <summary>The drawing quality the player chose (the window host keeps it between runs).</summary>
+    public DrawQuality Quality { get; set; } = DrawQuality.Auto;
+
+    /// <summary>Set by the window host on Auto: the machine did not hold 60 frames a second at high quality.</summary>
+    public bool AutoChoseLow { get; set; }
+
+    /// <summary>Set by the window host: part of the chosen quality (smoothed edges) waits for the next start.</summary>
+    public bool QualityAfterRestart { get; set; }
+
+    /// <summary>Whether the window draws for speed over looks now.</summary>
+    public bool DrawsLow => Quality == DrawQuality.Low || (Quality == DrawQuality.Auto && AutoChoseLow);
+
     /// <summary>Whether a network is reachable; hosts may refine it.</summary>
     public bool InternetReachable { get; set; } = true;
 

@@ -11,7 +11,7 @@ namespace Whirl.Game;
 /// <see cref="soundOn"/>. With the switch off no effect of this board plays. The menu music
 /// loops while the menu is up and the music switch is on; it stops when a match begins.
 /// </summary>
-public sealed class Sound : SceneSingleton<Sound>
+public sealed class Sound : SceneSingleton<Sound>, IWiredScreen
 {
     /// <summary>Sound effects switch.</summary>
     [SuppressMessage("Usage", "CA2211", Justification = "The switch outlives the scene; the game manager and the settings toggle set it by this name")]
@@ -112,5 +112,13 @@ public sealed class Sound : SceneSingleton<Sound>
             source.Stop();
         }
         source.Play();
+    }
+
+    public void DeclareWires(WireCheck wires)
+    {
+        wires.Need(buttonClick);
+        wires.Need(spinnerUnlock);
+        wires.Need(timerWarning);
+        wires.Need(music);
     }
 }

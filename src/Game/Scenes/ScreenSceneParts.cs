@@ -22,10 +22,11 @@ public static class ScreenSceneParts
     /// <summary>Builds the screens; <paramref name="adjust"/>, when given, changes the built canvas before its wiring is checked.</summary>
     public static Node Build(Runtime runtime, Action<Node>? adjust = null)
     {
+        Node? sound = null;
         var canvas = runtime.Build(() =>
         {
             BuildLoader(runtime);
-            BuildSound(runtime);
+            sound = BuildSound(runtime);
             runtime.CreateNode("IAPManager").AddComponent<IAPManager>();
             runtime.CreateNode("Notifications").AddComponent<Notifications>();
 
@@ -56,6 +57,7 @@ public static class ScreenSceneParts
             adjust?.Invoke(root);
             return root;
         });
+        WireCheck.Run(sound!, nameof(ScreenSceneParts));
         WireCheck.Run(canvas, nameof(ScreenSceneParts));
         return canvas;
     }
@@ -89,7 +91,7 @@ public static class ScreenSceneParts
         node.AddComponent<SceneLoader>(ConfigureLevelLoader);
     }
 
-    private static void BuildSound(Runtime runtime)
+    private static Node BuildSound(Runtime runtime)
     {
         var node = runtime.CreateNode("Sound");
         var click = node.AddComponent<AudioSource>(a => a.Clip = UiSounds.Click);
@@ -108,5 +110,6 @@ public static class ScreenSceneParts
             s.spinnerUnlock = unlock;
             s.timerWarning = warning;
         });
+        return node;
     }
 }

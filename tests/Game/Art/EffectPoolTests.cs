@@ -57,6 +57,37 @@ public sealed class EffectPoolTests
         Assert.Equal(1, splash.ParkedCount);
     }
 
+    public static TheoryData<string> Effects() => new() { "Splash", "HitExplosion", "SizeIncrease", "Blast", "HurdleExplosion" };
+
+    private static Template Effect(string name) => name switch
+    {
+        "Splash" => SpinnerEffects.Splash(),
+        "HitExplosion" => SpinnerEffects.HitExplosion(),
+        "SizeIncrease" => SpinnerEffects.GrowthEffect(),
+        "Blast" => SpinnerEffects.Blast(),
+        _ => HurdleTemplates.Explosion(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void Every_reused_effect_comes_back_whole_and_plays_again(string name)
+    {
+        // An effect whose part goes on its own (a timed destroy inside it) could never be reused.
+        using var t = Scene();
+        var effect = Effect(name);
+        var first = effect.Spawn(t.Runtime, new Vector3(1f, 0.5f, 2f), Quaternion.Identity);
+        t.Frames(2);
+        int shown = Particles(first);
+        Assert.True(shown > 0);
+        t.Frames(60 * 4);
+        Assert.Equal(1, effect.ParkedCount);
+
+        var again = effect.Spawn(t.Runtime, new Vector3(-1f, 0.5f, 2f), Quaternion.Identity);
+        Assert.Same(first, again);
+        t.Frames(2);
+        Assert.Equal(shown, Particles(again));
+    }
+
     [Fact]
     public void Woken_sparks_draw_the_same_random_numbers_as_fresh_ones()
     {

@@ -94,4 +94,26 @@ public sealed class MatchContextTests
         Assert.Equal(tables.CoinPackCooldowns, IAPManager.coinTimer);
         Assert.Same(tables.PlatformSizes, PlayersSpawner.platformSizes);
     }
+
+    [Fact]
+    public void The_real_level_builds_every_part_its_match_lists()
+    {
+        using var t = new TestRuntime();
+        global::Korvane.KorvaneSettings.Current = new global::Korvane.KorvaneSettings();
+        GameScenes.Register(t.Runtime);
+        t.Runtime.Start(GameScenes.Level);
+        var match = MatchContext.Current!;
+
+        var parts = new (string Name, object? Part)[]
+        {
+            ("Manager", match.Manager), ("Spawner", match.Spawner), ("Camera", match.Camera),
+            ("Joystick", match.Joystick), ("KillFeed", match.KillFeed), ("Screens", match.Screens),
+            ("Shop", match.Shop), ("Wheel", match.Wheel), ("Popups", match.Popups),
+            ("Sound", match.Sound), ("CoinPacks", match.CoinPacks),
+        };
+        Assert.Empty(parts.Where(p => p.Part == null).Select(p => p.Name));
+        Assert.Same(match.Manager, GameManager.instance);
+        Assert.Same(match.Spawner, PlayersSpawner.instance);
+        Assert.Same(t.Runtime.Scenes.ActiveScene, match.Scene);
+    }
 }

@@ -45,6 +45,7 @@ public sealed class ScreenWiringTests
         { nameof(Popup), nameof(Popup.buyCoinsTemplate) },
         { nameof(UnlockedSpinner), nameof(UnlockedSpinner.countLabel) },
         { nameof(Toast), nameof(Toast.message) },
+        { nameof(Sound), nameof(Sound.music) },
     };
 
     [Theory]
@@ -69,9 +70,9 @@ public sealed class ScreenWiringTests
     public void Every_scene_reference_the_builder_sets_is_checked_unless_it_is_marked_optional()
     {
         using var level = new ScreenScene().Load();
-        var root = level.Runtime.FindNode("ScreenCanvas")!;
-        var screens = root.GetComponentsInChildren<IWiredScreen>(includeInactive: true);
+        var screens = WiredScreens(level.Runtime.FindNode("ScreenCanvas")!);
         Assert.Contains(screens, s => s is MenuController);
+        Assert.Contains(screens, s => s is Sound);
 
         var unasked = new List<string>();
         foreach (var screen in screens)
@@ -110,9 +111,17 @@ public sealed class ScreenWiringTests
 
     private static void Drop(Node root, string screen, string wire)
     {
-        var target = root.GetComponentsInChildren<IWiredScreen>(includeInactive: true).First(s => s.GetType().Name == screen);
+        var target = WiredScreens(root).First(s => s.GetType().Name == screen);
         var field = target.GetType().GetField(wire)!;
         field.SetValue(target, field.FieldType.IsGenericType ? Activator.CreateInstance(field.FieldType) : null);
+    }
+
+    /// <summary>The wired screens of the canvas, and the sound board built beside it.</summary>
+    private static List<IWiredScreen> WiredScreens(Node canvas)
+    {
+        var screens = canvas.GetComponentsInChildren<IWiredScreen>(includeInactive: true);
+        screens.AddRange(canvas.Runtime.FindNode("Sound")!.GetComponents<IWiredScreen>());
+        return screens;
     }
 
     private static List<string> WiringErrors(MemoryLogSink log) =>

@@ -104,7 +104,8 @@ public sealed class Hurdle01 : Component
     {
         CameraControl.HardShake();
         explodingRadiusTemplate?.Instantiate(Runtime, Node.Position, Node.Rotation);
-        explosionEffectTemplate?.Instantiate(Runtime, Node.Position, Node.Rotation);
+        // Finished explosions are reused (the blast ball is not: it is a physics trigger).
+        explosionEffectTemplate?.Spawn(Runtime, Node.Position, Node.Rotation);
         counterNode?.Destroy();
         Node.Destroy();
     }

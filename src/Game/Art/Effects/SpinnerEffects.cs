@@ -108,9 +108,16 @@ public static class SpinnerEffects
         root.Destroy(1.5f);
     });
 
-    public static Template Blast() => new("Blast", BuildBlast);
+    public static Template Blast() => new("Blast", root =>
+    {
+        BuildBlast(root);
+        root.Destroy(2.5f);
+    });
 
-    /// <summary>Puts the blast's emitters under <paramref name="root"/> (for effects that carry a blast of their own).</summary>
+    /// <summary>
+    /// Puts the blast's emitters under <paramref name="root"/> (for effects that carry a blast of
+    /// their own; the effect's root says when it goes, so a reused copy comes back whole).
+    /// </summary>
     public static void BuildBlast(Node root)
     {
         root.AddComponent<EffectStart>();
@@ -154,7 +161,6 @@ public static class SpinnerEffects
             p.GravityModifier = 1.5f;
             p.StartColor = new Color(1f, 0.8f, 0.3f);
         });
-        root.Destroy(2.5f);
     }
 
     /// <summary>Confetti shot up in front of the camera; a child of the camera, so its up is the screen's up.</summary>

@@ -10,9 +10,10 @@ internal static class PanelLayout
     public static void BuildSettings(Node root, UIManager ui)
     {
         var card = Modal(root, "SettingsPanel", "SETTINGS", UiPalette.Blue, new Vector2(860f, 940f), ui.CloseSettings, out var panel);
-        ui.soundImage = ToggleRow(card, "Sound", 230f, "SOUND", ui.ToggleSound);
-        ui.vibrateImage = ToggleRow(card, "Vibrate", 70f, "VIBRATION", ui.ToggleVibration);
-        ui.musicImage = ToggleRow(card, "Music", -90f, "MUSIC", ui.ToggleMusic);
+        ui.soundImage = ToggleRow(card, "Sound", 290f, "SOUND", ui.ToggleSound);
+        ui.vibrateImage = ToggleRow(card, "Vibrate", 140f, "VIBRATION", ui.ToggleVibration);
+        ui.musicImage = ToggleRow(card, "Music", -10f, "MUSIC", ui.ToggleMusic);
+        QualityRow.Build(card, -160f);
         ui.soundOn = UiIcons.SoundOn;
         ui.soundOff = UiIcons.SoundOff;
         ui.vibrateOn = UiIcons.VibrateOn;
