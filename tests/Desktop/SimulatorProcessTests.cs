@@ -20,14 +20,20 @@ public sealed partial class SimulatorProcessTests
         this.output = output;
     }
 
-    [Fact]
-    public async Task Two_processes_with_one_seed_play_the_same_levels()
+    // Mission 2 with seed 3 came out one of two ways, by the process's hash seed, before every
+    // shape's contact points depended on the bodies' poses alone.
+    [Theory]
+    [InlineData("2", "3", "11")]
+    [InlineData("1", "2", "3")]
+    public async Task Processes_with_one_seed_play_the_same_levels(string levels, string mission, string seed)
     {
-        var first = await Simulate();
-        var second = await Simulate();
+        var first = await Simulate(levels, mission, seed);
         output.WriteLine(first);
-        Assert.Contains("\"level\":2", first);
-        Assert.Equal(WithoutTimings(first), WithoutTimings(second));
+        Assert.Contains($"\"level\":{levels}", first);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(WithoutTimings(first), WithoutTimings(await Simulate(levels, mission, seed)));
+        }
     }
 
     // A recorded run of the shipped game: a change in how the game is wired must not change how a
@@ -48,11 +54,11 @@ public sealed partial class SimulatorProcessTests
 
     private static string WithoutTimings(string text) => Timings().Replace(text, "");
 
-    private static async Task<string> Simulate(string levels = "2")
+    private static async Task<string> Simulate(string levels, string mission = "3", string seed = "11")
     {
         var psi = new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { ProgramLocator.FindProgram(), "--simulate", levels, "--mission", "3", "--seed", "11" },
+            ArgumentList = { ProgramLocator.FindProgram(), "--simulate", levels, "--mission", mission, "--seed", seed },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };

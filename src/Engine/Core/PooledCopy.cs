@@ -15,6 +15,7 @@ internal sealed class PooledCopy
     private readonly Quaternion[] rotations;
     private readonly Vector3[] scales;
     private readonly Template template;
+    private bool parked;
 
     public PooledCopy(Template template, Node root, float lifetime)
     {
@@ -59,10 +60,17 @@ internal sealed class PooledCopy
     public bool Park()
     {
         var root = Root;
+        if (parked)
+        {
+            // Destroyed again while it waits (someone kept the node): it is parked once.
+            root.DestroyPending = false;
+            return true;
+        }
         if (!Intact || CountNodes(root) != nodes.Length)
         {
             return false;
         }
+        parked = true;
         root.DestroyPending = false;
         root.Runtime.Lifecycle.CancelDelayedDestroy(root);
         root.SetActive(false);
@@ -83,6 +91,7 @@ internal sealed class PooledCopy
     /// <summary>Puts the parked copy back where a fresh one would be built, with its built local transforms, and wakes it.</summary>
     public void Wake(Node? parent, Vector3 position, Quaternion rotation)
     {
+        parked = false;
         var root = Root;
         root.SetParent(parent);
         for (int i = 0; i < nodes.Length; i++)

@@ -385,7 +385,8 @@ public sealed class PhysicsWorld : IDisposable
             NarrowPhaseFilter = null,
             // The broad phase finds pairs in an order that changes from process to process (its
             // pair table hashes with the process's seed); solving island by island in a fixed
-            // order makes a seeded run repeat exactly in any process, at a few microseconds a step.
+            // order makes a seeded run repeat exactly in any process, at a few microseconds a step,
+            // as long as no shape's answers depend on the pairs asked before (see PrismShape).
             SolveMode = SolveMode.Deterministic,
         };
         compactor = new PairSetCompactor(w.DynamicTree);

@@ -32,6 +32,7 @@ internal sealed class PrismShape : RigidBodyShape, IOwnedShape
             c += p;
         }
         centroid = c / polygon.Length;
+        axisStarts = AxisStarts(polygon);
     }
 
     public Collider Owner { get; }
@@ -69,31 +70,46 @@ internal sealed class PrismShape : RigidBodyShape, IOwnedShape
         return (Vector3)local + offset;
     }
 
-    // Where the last search ended: the collision solver asks in directions close to the last.
-    private int hint;
+    // The corners farthest along +x, -x, +z and -z, where a climb starts: the peak of any
+    // direction is at most an eighth of the loop from the one of its nearest axis.
+    private readonly int[] axisStarts;
 
-    /// <summary>The corner farthest along (dx, dz).</summary>
+    private static int[] AxisStarts(Vector2[] polygon) =>
+        [Scan(polygon, 1f, 0f), Scan(polygon, -1f, 0f), Scan(polygon, 0f, 1f), Scan(polygon, 0f, -1f)];
+
+    private static int Scan(Vector2[] polygon, float dx, float dz)
+    {
+        int best = 0;
+        float bestDot = float.NegativeInfinity;
+        for (int i = 0; i < polygon.Length; i++)
+        {
+            float dot = polygon[i].X * dx + polygon[i].Y * dz;
+            if (dot > bestDot)
+            {
+                bestDot = dot;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The corner farthest along (dx, dz). The answer depends on the direction alone, never on
+    /// earlier questions: the collision solver asks for every spinner on the platform in an order
+    /// that differs from process to process, and where corners tie (a straight-down push on a flat
+    /// top ties them all) a remembered start would pick a different one and a seeded run would
+    /// not repeat.
+    /// </summary>
     private int Farthest(float dx, float dz)
     {
         int n = polygon.Length;
         if (n <= 8)
         {
-            int best = 0;
-            float bestDot = float.NegativeInfinity;
-            for (int i = 0; i < n; i++)
-            {
-                float dot = polygon[i].X * dx + polygon[i].Y * dz;
-                if (dot > bestDot)
-                {
-                    bestDot = dot;
-                    best = i;
-                }
-            }
-            return best;
+            return Scan(polygon, dx, dz);
         }
         // Along a convex loop the reach rises to one peak and falls again: climb to it from the
-        // last answer, a few steps instead of a pass over a round platform's 48 or 64 corners.
-        int at = (uint)hint < (uint)n ? hint : 0;
+        // nearest axis's corner, a few steps instead of a pass over a round platform's 48 or 64.
+        int at = MathF.Abs(dx) >= MathF.Abs(dz) ? axisStarts[dx >= 0f ? 0 : 1] : axisStarts[dz >= 0f ? 2 : 3];
         float here = polygon[at].X * dx + polygon[at].Y * dz;
         for (int steps = 0; steps < n; steps++)
         {
@@ -116,7 +132,6 @@ internal sealed class PrismShape : RigidBodyShape, IOwnedShape
                 break;
             }
         }
-        hint = at;
         return at;
     }
 

@@ -21,21 +21,27 @@ public sealed class MatchContext
         Scene = scene;
         Log.Info("REMOTE:: Fetched Remote");
         Tables = TuningTables.LoadBuiltIn();
-        var runtime = Runtime.Current;
-        if (runtime != null)
-        {
-            scene.WhenBuilt(() => TuningHandOff.Apply(Tables, runtime.Prefs));
-        }
     }
 
     /// <summary>The context of the active scene, or null when that scene holds no match.</summary>
     public static MatchContext? Current => Runtime.Current?.Scenes.ActiveScene.FindPart<MatchContext>();
 
     /// <summary>The context of <paramref name="scene"/>, made on the first ask.</summary>
-    public static MatchContext Of(Scene scene) => scene.Part(static s => new MatchContext(s));
+    public static MatchContext Of(Scene scene) => scene.FindPart<MatchContext>() ?? Make(scene);
 
     /// <summary>The context of the active scene, made on the first ask; null only without a running process.</summary>
     public static MatchContext? ForActiveScene() => Runtime.Current is { } runtime ? Of(runtime.Scenes.ActiveScene) : null;
+
+    private static MatchContext Make(Scene scene)
+    {
+        var made = scene.Part(static s => new MatchContext(s));
+        // Asked for only once the context is the scene's, so the parts the hand-off reaches find it.
+        if (Runtime.Current is { } runtime)
+        {
+            scene.WhenBuilt(() => TuningHandOff.Apply(made.Tables, runtime.Prefs));
+        }
+        return made;
+    }
 
     public Scene Scene { get; }
 

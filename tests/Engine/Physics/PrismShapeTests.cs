@@ -7,7 +7,9 @@ namespace Whirl.Tests.Engine.Physics;
 
 /// <summary>
 /// A platform piece's support point must be the true farthest corner whatever direction came
-/// before (the search starts from the last answer), including after the piece is rescaled.
+/// before, including after the piece is rescaled, and where corners tie it must be the same
+/// corner whatever came before: the solver asks for the platform's spinners in an order that
+/// differs between processes.
 /// </summary>
 [Collection("Runtime")]
 public sealed class PrismShapeTests
@@ -39,5 +41,32 @@ public sealed class PrismShapeTests
             }
             Assert.Equal(best, got.X * d.X + got.Z * d.Z, 4);
         }
+    }
+
+    // Straight down or up every corner ties: the flat top's push on a spinner resting on it.
+    [Theory]
+    [InlineData(64, 0f, -1f, 0f)]
+    [InlineData(64, 0f, 1f, 0f)]
+    [InlineData(48, 0f, -1f, 0f)]
+    [InlineData(40, 0f, -1f, 0f)]
+    [InlineData(6, 0f, -1f, 0f)]
+    public void The_support_point_depends_on_the_direction_alone(int corners, float x, float y, float z)
+    {
+        using var s = new PhysicsScene();
+        var node = s.Platform(PlatformOutline.Circle(10f, corners));
+        s.Frames(2);
+        var prism = Assert.IsType<PrismShape>(Assert.Single(node.GetComponent<PlatformCollider>()!.Shapes));
+        var asked = new JVector(x, y, z);
+        var answers = new HashSet<(float, float, float)>();
+        for (int before = 0; before < 16; before++)
+        {
+            // Another spinner's question first, from anywhere round the platform.
+            float a = MathF.Tau * before / 16f;
+            var other = new JVector(MathF.Cos(a), -0.2f, MathF.Sin(a));
+            prism.SupportMap(in other, out _);
+            prism.SupportMap(in asked, out var got);
+            answers.Add((got.X, got.Y, got.Z));
+        }
+        Assert.Single(answers);
     }
 }

@@ -38,6 +38,11 @@ public sealed class EffectPoolTests
         t.Frames(160); // its 2.5 s are up
         Assert.Equal(1, splash.ParkedCount);
         Assert.False(first.ActiveSelf);
+        // Whoever kept the node and destroys it again does not park it twice.
+        first.Destroy();
+        t.Frames(1);
+        Assert.Equal(1, splash.ParkedCount);
+        Assert.False(first.IsDestroyed);
 
         var again = splash.Spawn(t.Runtime, new Vector3(-4f, -3.5f, 1f), Mathx.Euler(-90f, 0f, -180f));
         Assert.Same(first, again);
