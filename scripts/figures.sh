@@ -4,7 +4,7 @@
 #   1. the window under a virtual screen with --autoplay --frame-stats: mean, 95th percentile and
 #      worst frame over the run, all frames and a running match's, split into game logic, 3D
 #      drawing, UI drawing and present; the first frame on screen after the process started;
-#      the level's first frame after the splash;
+#      the level's first frame after the splash; the same start again with Mesa's shaders cached;
 #   2. a fresh --simulate 20 --mission 1 process: its summary, whose realTimeFactor counts the
 #      whole process, start-up included.
 # Usage: scripts/figures.sh [FRAMES]   (default 1200 window frames; needs xvfb-run without a display)
@@ -22,7 +22,14 @@ if [ -z "${DISPLAY:-}" ]; then
   command -v xvfb-run >/dev/null 2>&1 || { echo "figures.sh: no display and no xvfb-run (apt-get install xvfb xauth)" >&2; exit 1; }
   run=(xvfb-run -a -s "-screen 0 1280x1024x24")
 fi
+# Mesa keeps the shaders it compiled on disk (~/.cache/mesa_shader_cache, shared by every run of
+# the machine): with a private, empty cache this run is a player's first, whose level start pays
+# for compiling them; the short second run shows the level's start once they are cached.
+export MESA_SHADER_CACHE_DIR="$work/shader-cache"
 "${run[@]}" "$work/app/whirl-arena" --autoplay --frames "$frames" --frame-stats --data-dir "$work/window"
+echo
+echo "again, a fresh install, with the shaders that run compiled cached:"
+"${run[@]}" "$work/app/whirl-arena" --autoplay --frames 150 --frame-stats --data-dir "$work/window-again" | grep -E "^(first frame on screen|level's first frame)"
 echo
 echo "fresh --simulate 20 --mission 1 process:"
 "$work/app/whirl-arena" --simulate 20 --mission 1 --seed 1 | tail -n 1
