@@ -4,7 +4,7 @@
 #   1. the window under a virtual screen with --autoplay --frame-stats: mean, 95th percentile and
 #      worst frame over the run, all frames and a running match's, split into game logic, 3D
 #      drawing, UI drawing and present; the first frame on screen after the process started;
-#      the level's first frame after the splash; the same start again with Mesa's shaders cached;
+#      the level's first frame after the splash; a second start with Mesa's shaders cached;
 #   2. a fresh --simulate 20 --mission 1 process: its summary, whose realTimeFactor counts the
 #      whole process, start-up included.
 # Usage: scripts/figures.sh [FRAMES]   (default 1200 window frames; needs xvfb-run without a display)
@@ -24,12 +24,13 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 # Mesa keeps the shaders it compiled on disk (~/.cache/mesa_shader_cache, shared by every run of
 # the machine): with a private, empty cache this run is a player's first, whose level start pays
-# for compiling them; the short second run shows the level's start once they are cached.
+# for compiling them; a short second start of the same install shows the level's start once they
+# are cached.
 export MESA_SHADER_CACHE_DIR="$work/shader-cache"
 "${run[@]}" "$work/app/whirl-arena" --autoplay --frames "$frames" --frame-stats --data-dir "$work/window"
 echo
-echo "again, a fresh install, with the shaders that run compiled cached:"
-"${run[@]}" "$work/app/whirl-arena" --autoplay --frames 150 --frame-stats --data-dir "$work/window-again" | grep -E "^(first frame on screen|level's first frame)"
+echo "the same install started again, with the shaders that run compiled cached:"
+"${run[@]}" "$work/app/whirl-arena" --autoplay --frames 150 --frame-stats --data-dir "$work/window" | grep -E "^(first frame on screen|level's first frame)"
 echo
 echo "fresh --simulate 20 --mission 1 process:"
 "$work/app/whirl-arena" --simulate 20 --mission 1 --seed 1 | tail -n 1
