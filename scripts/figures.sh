@@ -8,6 +8,7 @@
 #   2. a fresh --simulate 20 --mission 1 process: its summary, whose realTimeFactor counts the
 #      whole process, start-up included.
 # Usage: scripts/figures.sh [FRAMES]   (default 1200 window frames; needs xvfb-run without a display)
+#        QUALITY=high|low scripts/figures.sh   draws at that quality (default: auto, as a fresh install)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames=${1:-1200}
@@ -21,6 +22,10 @@ run=()
 if [ -z "${DISPLAY:-}" ]; then
   command -v xvfb-run >/dev/null 2>&1 || { echo "figures.sh: no display and no xvfb-run (apt-get install xvfb xauth)" >&2; exit 1; }
   run=(xvfb-run -a -s "-screen 0 1280x1024x24")
+fi
+if [ -n "${QUALITY:-}" ]; then
+  mkdir -p "$work/window"
+  printf '{"quality":"%s"}\n' "$QUALITY" > "$work/window/window-settings.json"
 fi
 "${run[@]}" "$work/app/whirl-arena" --autoplay --frames "$frames" --frame-stats --data-dir "$work/window"
 echo
