@@ -8,6 +8,7 @@
 #   2. a fresh --simulate 20 --mission 1 process: its summary, whose realTimeFactor counts the
 #      whole process, start-up included.
 # Usage: scripts/figures.sh [FRAMES]   (default 1200 window frames; needs xvfb-run without a display)
+#        QUALITY=high|low scripts/figures.sh   draws at that quality (default: auto, as a fresh install)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames=${1:-1200}
@@ -27,6 +28,10 @@ fi
 # for compiling them; a short second start of the same install shows the level's start once they
 # are cached.
 export MESA_SHADER_CACHE_DIR="$work/shader-cache"
+if [ -n "${QUALITY:-}" ]; then
+  mkdir -p "$work/window"
+  printf '{"quality":"%s"}\n' "$QUALITY" > "$work/window/window-settings.json"
+fi
 "${run[@]}" "$work/app/whirl-arena" --autoplay --frames "$frames" --frame-stats --data-dir "$work/window"
 echo
 echo "the same install started again, with the shaders that run compiled cached:"

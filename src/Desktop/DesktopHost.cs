@@ -176,7 +176,8 @@ public sealed class DesktopHost
                 stats.EndFrame(options.InMatch?.Invoke() ?? false, scene != sceneBefore && scene == options.LevelScene);
                 sceneBefore = scene;
             }
-            quality.EndFrame(options.InMatch?.Invoke() ?? false);
+            // A minimised window draws nothing: its frames say nothing of the machine.
+            quality.EndFrame(visible && (options.InMatch?.Invoke() ?? false));
             pacer.Wait(fps);
             frames++;
             if (recorder is { Done: true })

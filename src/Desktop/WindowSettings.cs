@@ -34,12 +34,12 @@ public sealed record WindowSettings
 
     /// <summary>
     /// Whether to draw with multisampled edges: never at Low or on a software driver (there it
-    /// triples a frame's cost and the edges look no smoother); High on any other driver, Auto only
-    /// on a GPU known from an earlier run that held 60 frames a second.
+    /// triples a frame's cost and the edges look no smoother); High on a GPU known from an earlier
+    /// run, Auto only there and when that run held 60 frames a second.
     /// </summary>
     public bool UseMsaa => Quality switch
     {
-        DrawQuality.High => SoftwareRenderer != true,
+        DrawQuality.High => SoftwareRenderer == false,
         DrawQuality.Low => false,
         // A first run does not know its driver yet: without multisampling a software driver
         // holds 60 frames a second, and a GPU run learns it for the next start.

@@ -66,7 +66,8 @@ public sealed class WindowSettingsTests : IDisposable
     // Under a software driver multisampling triples the frame and smooths nothing visible.
     [InlineData(DrawQuality.High, true, false, false)]
     [InlineData(DrawQuality.High, false, true, true)]
-    [InlineData(DrawQuality.High, null, false, true)]
+    // Not known yet: the first run learns the driver before it asks for smoothed edges.
+    [InlineData(DrawQuality.High, null, false, false)]
     [InlineData(DrawQuality.Low, false, false, false)]
     public void Multisampling_follows_the_quality_and_the_driver(DrawQuality quality, bool? software, bool autoLow, bool msaa)
     {
