@@ -85,6 +85,7 @@ public sealed class DesktopHost
         }
         var storeNotice = new StoreNotice();
         var preloader = new GpuPreloader(options.PreloadMeshes ?? (() => []), options.PreloadTextures ?? (() => []));
+        var warmup = new ShaderWarmup();
         var stats = options.FrameStats;
         var pacer = new FramePacer();
         var quality = new QualityGovernor(runtime.Application, keeper, multisampled);
@@ -136,6 +137,11 @@ public sealed class DesktopHost
             // Nothing to show while minimised; the frame still hands over its events.
             bool visible = !Raylib.IsWindowMinimized();
             preloader.Step(renderer, textures);
+            if (visible && !warmup.Done)
+            {
+                warmup.Step(renderer, ui, textures, options.PreloadTextures?.Invoke() ?? [],
+                    preloader.Finished, runtime.Scenes.ActiveScene?.Name == options.LevelScene, w, h);
+            }
             if (visible)
             {
                 renderer.Low = quality.Low;

@@ -27,6 +27,8 @@ internal sealed class EffectsPass
         this.textures = textures;
     }
 
+    public IReadOnlyList<Whirl.Engine.Rendering.Texture> Pictures => [dot, strip];
+
     /// <summary>Sends its particle and trail pictures to the GPU now rather than at the first effect drawn.</summary>
     public void Preload()
     {

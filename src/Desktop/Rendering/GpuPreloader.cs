@@ -22,6 +22,9 @@ internal sealed class GpuPreloader
         textureSource = textures;
     }
 
+    /// <summary>Everything made ahead of time is on the GPU (nothing was made yet reads as not finished).</summary>
+    public bool Finished { get; private set; }
+
     /// <summary>Once a frame, before drawing: sends up to a few pieces that are ready and not yet sent.</summary>
     public void Step(Renderer3D renderer, GpuTextureCache textures)
     {
@@ -44,5 +47,6 @@ internal sealed class GpuPreloader
             renderer.Preload(ms[nextMesh++]);
             budget--;
         }
+        Finished = ms.Count + ts.Count > 0 && nextMesh == ms.Count && nextTexture == ts.Count;
     }
 }

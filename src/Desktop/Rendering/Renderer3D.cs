@@ -29,6 +29,7 @@ internal sealed unsafe class Renderer3D : IDisposable
     private MeshRenderer[] solid = new MeshRenderer[128];
     private float[] solidKeys = new float[128];
     private Vector3 viewPos;
+    private Matrix4x4 probeProjection, probeView;
     // Pixels on screen per unit of size one unit away, for the camera being drawn.
     private float pixelsPerUnit;
 
@@ -248,6 +249,48 @@ internal sealed unsafe class Renderer3D : IDisposable
         {
             return;
         }
+        DrawSurface(gpu, mat, GlSpace.ModelForRaylib(r.Node.WorldMatrix));
+    }
+
+    /// <summary>The pictures the renderer paints for itself (particle dot, trail strip).</summary>
+    public IReadOnlyList<Whirl.Engine.Rendering.Texture> OwnPictures => effects.Pictures;
+
+    /// <summary>
+    /// Opens the 3D pass's state (depth test, a camera at the origin looking forward) for draws
+    /// that only prime the driver before the scene; the scene's clear wipes what they leave.
+    /// </summary>
+    public void BeginProbe(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        probeProjection = Rlgl.GetMatrixProjection();
+        probeView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(GlSpace.Perspective(60f, (float)width / Math.Max(1, height), 0.1f, 100f));
+        Rlgl.SetMatrixModelView(GlSpace.View(Vector3.Zero, Quaternion.Identity));
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Draws <paramref name="mesh"/> a few pixels across as a surface of <paramref name="mat"/>, between BeginProbe and EndProbe.</summary>
+    public void DrawProbe(Whirl.Engine.Rendering.Mesh mesh, Whirl.Engine.Rendering.Material mat)
+    {
+        if (!meshes.TryGet(mesh, out var gpu))
+        {
+            return;
+        }
+        float size = MathF.Max(1e-3f, mesh.Bounds.Extents.Length());
+        var world = Matrix4x4.CreateTranslation(-mesh.Bounds.Center) * Matrix4x4.CreateScale(0.01f / size) * Matrix4x4.CreateTranslation(0f, 0f, 1f);
+        DrawSurface(gpu, mat, GlSpace.ModelForRaylib(world));
+    }
+
+    public void EndProbe()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(probeProjection);
+        Rlgl.SetMatrixModelView(probeView);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawSurface(Raylib_cs.Mesh gpu, Whirl.Engine.Rendering.Material mat, Matrix4x4 model)
+    {
         bool blend = mat.Transparent || mat.Additive;
         var color = mat.Color;
         if (!blend)
@@ -274,7 +317,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         {
             Rlgl.DisableDepthMask();
         }
-        Raylib.DrawMesh(gpu, material, GlSpace.ModelForRaylib(r.Node.WorldMatrix));
+        Raylib.DrawMesh(gpu, material, model);
         if (blend)
         {
             Rlgl.EnableDepthMask();

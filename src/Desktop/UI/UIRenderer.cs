@@ -37,6 +37,9 @@ internal sealed unsafe class UIRenderer : IDisposable
         runtime.UI.TextMeasurer = fonts;
     }
 
+    /// <summary>The atlas the regular or bold text is drawn from.</summary>
+    public Texture2D FontPicture(bool bold) => fonts.Face(bold).Texture;
+
     /// <summary>Typed characters and wheel notches since the last frame go to the UI.</summary>
     public void FeedText()
     {

@@ -1,0 +1,228 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Whirl.Desktop.UI;
+using Whirl.Engine;
+using EngineColor = Whirl.Engine.Color;
+using EngineMaterial = Whirl.Engine.Rendering.Material;
+using EngineMesh = Whirl.Engine.Rendering.Mesh;
+using EngineTexture = Whirl.Engine.Rendering.Texture;
+
+namespace Whirl.Desktop.Rendering;
+
+/// <summary>
+/// A software GL driver builds a shader's machine code for each draw state it meets (depth
+/// writes, blending, the picture's size and sampling) the first time a draw uses it, and the
+/// level's first frames would pay for all of them. During the splash this makes each kind of draw
+/// the level makes once, a few pixels across, before the scene's clear wipes them: the plain ones
+/// from the first frame, those of each way of sampling a picture once the art is on the GPU, the
+/// likeliest first, a few milliseconds a frame (at least one draw) so the splash keeps moving.
+/// </summary>
+internal sealed class ShaderWarmup
+{
+    private const double BudgetMs = 6;
+    private const int DrawQuads = 0x0007;
+
+    private readonly Stopwatch clock = new();
+    private readonly List<(bool In3D, Action Draw)> probes = new();
+    private readonly HashSet<(bool, bool, bool, bool, bool, bool)> kindsSeen = new();
+    private readonly EngineMesh probe = ProbeMesh();
+    private bool planned, artPlanned;
+    private int next;
+    private int frames;
+    private double spentMs, longestMs;
+
+    /// <summary>Every kind of draw has been made once, or the level came first and there is no point left.</summary>
+    public bool Done { get; private set; }
+
+    /// <summary>Once a frame between BeginDrawing and the scene's draw; <paramref name="artSent"/> once the preloads are all on the GPU.</summary>
+    public void Step(Renderer3D renderer, UIRenderer ui, GpuTextureCache textures, IReadOnlyList<EngineTexture> pictures,
+        bool artSent, bool levelShowing, int width, int height)
+    {
+        if (Done)
+        {
+            return;
+        }
+        if (levelShowing)
+        {
+            // The level's own draws build what is left; priming them as well would cost twice.
+            Finish("the level came first");
+            return;
+        }
+        if (frames++ == 0)
+        {
+            // The first frame on screen waits for nothing.
+            return;
+        }
+        if (!planned)
+        {
+            planned = true;
+            PlanPlain(renderer, ui, textures);
+        }
+        if (artSent && !artPlanned)
+        {
+            artPlanned = true;
+            PlanPictures(renderer, ui, textures, pictures);
+        }
+        clock.Restart();
+        bool open = false;
+        while (next < probes.Count && clock.Elapsed.TotalMilliseconds < BudgetMs)
+        {
+            var (in3D, draw) = probes[next++];
+            if (in3D != open)
+            {
+                if (in3D)
+                {
+                    renderer.BeginProbe(width, height);
+                }
+                else
+                {
+                    renderer.EndProbe();
+                }
+                open = in3D;
+            }
+            draw();
+        }
+        if (open)
+        {
+            renderer.EndProbe();
+        }
+        double slice = clock.Elapsed.TotalMilliseconds;
+        spentMs += slice;
+        longestMs = Math.Max(longestMs, slice);
+        if (artPlanned && next == probes.Count)
+        {
+            Finish(null);
+        }
+    }
+
+    private void Finish(string? why)
+    {
+        Done = true;
+        Log.Info(why == null
+            ? $"Renderer: primed {probes.Count} kinds of draw over {frames - 1} splash frames ({spentMs:0} ms, at most {longestMs:0} ms a frame)."
+            : $"Renderer: priming stopped after {next} of {probes.Count} kinds of draw ({spentMs:0} ms, at most {longestMs:0} ms a frame): {why}.");
+        probes.Clear();
+    }
+
+    /// <summary>The way a picture is sampled, which the driver's code differs by (not by the picture itself).</summary>
+    public static (bool, bool, bool, bool, bool, bool) SamplingKind(EngineTexture t) =>
+        (t.Smooth, t.Streaming, t.Mipmapped, t.Repeat, IsPowerOfTwo(t.Width), IsPowerOfTwo(t.Height));
+
+    private static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
+
+    // Plain colour needs no art: surfaces, the interface and text, from the splash's first frame.
+    private void PlanPlain(Renderer3D renderer, UIRenderer ui, GpuTextureCache textures)
+    {
+        Surface(renderer, false, 0, null);
+        Surface(renderer, true, 0, null);
+        foreach (var own in renderer.OwnPictures)
+        {
+            kindsSeen.Add(SamplingKind(own));
+            probes.Add((true, () => EffectQuad(textures.Get(own), false)));
+        }
+        probes.Add((false, () => InterfaceQuad(GpuTextureCache.White, false)));
+        probes.Add((false, () => InterfaceQuad(ui.FontPicture(false), false)));
+        probes.Add((false, () => InterfaceQuad(ui.FontPicture(true), false)));
+        Surface(renderer, false, 2, null);
+        Surface(renderer, false, 1, null);
+        Surface(renderer, true, 1, null);
+        probes.Add((false, () => InterfaceQuad(GpuTextureCache.White, true)));
+        foreach (var own in renderer.OwnPictures)
+        {
+            probes.Add((true, () => EffectQuad(textures.Get(own), true)));
+        }
+    }
+
+    // Each new way of sampling a picture: opaque surfaces of both light models, the interface and
+    // particles first; see-through and glowing ones after.
+    private void PlanPictures(Renderer3D renderer, UIRenderer ui, GpuTextureCache textures, IReadOnlyList<EngineTexture> pictures)
+    {
+        var kinds = new List<EngineTexture>();
+        foreach (var t in pictures)
+        {
+            if (kindsSeen.Add(SamplingKind(t)))
+            {
+                kinds.Add(t);
+            }
+        }
+        foreach (var t in kinds)
+        {
+            Surface(renderer, false, 0, t);
+            Surface(renderer, true, 0, t);
+            probes.Add((false, () => InterfaceQuad(textures.Get(t), false)));
+            probes.Add((true, () => EffectQuad(textures.Get(t), false)));
+        }
+        foreach (var t in kinds)
+        {
+            Surface(renderer, false, 1, t);
+            probes.Add((false, () => InterfaceQuad(textures.Get(t), true)));
+            probes.Add((true, () => EffectQuad(textures.Get(t), true)));
+        }
+    }
+
+    // blend: 0 opaque, 1 see-through, 2 glowing.
+    private void Surface(Renderer3D renderer, bool vertexLit, int blend, EngineTexture? picture)
+    {
+        var mat = new EngineMaterial("warm-up") { VertexLit = vertexLit, Transparent = blend == 1, Additive = blend == 2, Texture = picture };
+        probes.Add((true, () => renderer.DrawProbe(probe, mat)));
+    }
+
+    private static EngineMesh ProbeMesh() => new("warm-up",
+        [new Vector3(-1f, -1f, 0f), new Vector3(1f, -1f, 0f), new Vector3(0f, 1f, 0f)],
+        [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+        [EngineColor.White, EngineColor.White, EngineColor.White],
+        [new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f)],
+        [0, 1, 2]);
+
+    private static void EffectQuad(Texture2D picture, bool additive)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        if (additive)
+        {
+            Raylib.BeginBlendMode(BlendMode.Additive);
+        }
+        Quad(picture, new Vector3(0f, 0f, -1f), 0.004f);
+        if (additive)
+        {
+            Raylib.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void InterfaceQuad(Texture2D picture, bool masked)
+    {
+        Rlgl.DisableBackfaceCulling();
+        if (masked)
+        {
+            Raylib.BeginScissorMode(0, 0, 4, 4);
+        }
+        Quad(picture, new Vector3(2f, 2f, 0f), 2f);
+        if (masked)
+        {
+            Raylib.EndScissorMode();
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // A small square facing the view, drawn at once so its cost falls in this frame's slice.
+    private static void Quad(Texture2D picture, Vector3 c, float half)
+    {
+        Rlgl.SetTexture(picture.Id);
+        Rlgl.Begin(DrawQuads);
+        Rlgl.Color4ub(255, 255, 255, 128);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(c.X - half, c.Y - half, c.Z);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(c.X - half, c.Y + half, c.Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(c.X + half, c.Y + half, c.Z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(c.X + half, c.Y - half, c.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+}
