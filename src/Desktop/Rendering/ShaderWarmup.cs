@@ -62,7 +62,7 @@ internal sealed class ShaderWarmup
         if (artSent && !artPlanned)
         {
             artPlanned = true;
-            PlanPictures(renderer, ui, textures, pictures);
+            PlanPictures(renderer, textures, pictures);
         }
         clock.Restart();
         bool open = false;
@@ -111,7 +111,8 @@ internal sealed class ShaderWarmup
 
     private static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
 
-    // Plain colour needs no art: surfaces, the interface and text, from the splash's first frame.
+    // Plain colour needs no art: opaque and glowing surfaces, the effects' own pictures, the
+    // interface and text, from the splash's first frame.
     private void PlanPlain(Renderer3D renderer, UIRenderer ui, GpuTextureCache textures)
     {
         Surface(renderer, false, 0, null);
@@ -121,22 +122,15 @@ internal sealed class ShaderWarmup
             kindsSeen.Add(SamplingKind(own));
             probes.Add((true, () => EffectQuad(textures.Get(own), false)));
         }
+        Surface(renderer, false, 2, null);
         probes.Add((false, () => InterfaceQuad(GpuTextureCache.White, false)));
         probes.Add((false, () => InterfaceQuad(ui.FontPicture(false), false)));
         probes.Add((false, () => InterfaceQuad(ui.FontPicture(true), false)));
-        Surface(renderer, false, 2, null);
-        Surface(renderer, false, 1, null);
-        Surface(renderer, true, 1, null);
-        probes.Add((false, () => InterfaceQuad(GpuTextureCache.White, true)));
-        foreach (var own in renderer.OwnPictures)
-        {
-            probes.Add((true, () => EffectQuad(textures.Get(own), true)));
-        }
     }
 
-    // Each new way of sampling a picture: opaque surfaces of both light models, the interface and
-    // particles first; see-through and glowing ones after.
-    private void PlanPictures(Renderer3D renderer, UIRenderer ui, GpuTextureCache textures, IReadOnlyList<EngineTexture> pictures)
+    // Each new way of sampling a picture, the likeliest draws first: lit surfaces, the interface,
+    // particles, corner-lit surfaces; then the see-through, glowing and masked ones.
+    private void PlanPictures(Renderer3D renderer, GpuTextureCache textures, IReadOnlyList<EngineTexture> pictures)
     {
         var kinds = new List<EngineTexture>();
         foreach (var t in pictures)
@@ -146,18 +140,21 @@ internal sealed class ShaderWarmup
                 kinds.Add(t);
             }
         }
-        foreach (var t in kinds)
+        kinds.ForEach(t => Surface(renderer, false, 0, t));
+        kinds.ForEach(t => probes.Add((false, () => InterfaceQuad(textures.Get(t), false))));
+        kinds.ForEach(t => probes.Add((true, () => EffectQuad(textures.Get(t), false))));
+        kinds.ForEach(t => Surface(renderer, true, 0, t));
+        Surface(renderer, false, 1, null);
+        Surface(renderer, true, 1, null);
+        probes.Add((false, () => InterfaceQuad(GpuTextureCache.White, true)));
+        foreach (var t in kinds.Concat(renderer.OwnPictures))
         {
-            Surface(renderer, false, 0, t);
-            Surface(renderer, true, 0, t);
-            probes.Add((false, () => InterfaceQuad(textures.Get(t), false)));
-            probes.Add((true, () => EffectQuad(textures.Get(t), false)));
+            probes.Add((true, () => EffectQuad(textures.Get(t), true)));
         }
         foreach (var t in kinds)
         {
             Surface(renderer, false, 1, t);
             probes.Add((false, () => InterfaceQuad(textures.Get(t), true)));
-            probes.Add((true, () => EffectQuad(textures.Get(t), true)));
         }
     }
 
