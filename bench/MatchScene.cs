@@ -20,7 +20,7 @@ internal sealed class MatchScene : IDisposable
 
     public MatchScene(int spinners, int seed = 1)
     {
-        folder = Path.Combine(Path.GetTempPath(), "whirl-bench-" + Guid.NewGuid().ToString("N"));
+        folder = BenchFolder.New();
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = folder });
         Autopilot.Autoplay = true;
         Host = new HeadlessHost(Runtime);
@@ -114,12 +114,6 @@ internal sealed class MatchScene : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchFolder.Remove(folder);
     }
 }

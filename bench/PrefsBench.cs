@@ -25,7 +25,7 @@ public class PrefsBench
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "whirl-bench-" + Guid.NewGuid().ToString("N"));
+        folder = BenchFolder.New();
         prefs = Prefs.Open(folder);
         prefs.SetInt("Coins", 500);
         prefs.SetString("Name", "Player");
@@ -41,7 +41,7 @@ public class PrefsBench
     public void Cleanup()
     {
         prefs.Dispose();
-        Directory.Delete(folder, recursive: true);
+        BenchFolder.Remove(folder);
     }
 
     [Benchmark]

@@ -18,12 +18,13 @@ public class ReloadBench
     private const float Frame = 1f / 60f;
 
     private Runtime runtime = null!;
+    private string folder = "";
 
     [GlobalSetup]
     public void Setup()
     {
         Log.SetSinks();
-        runtime = new Runtime(new RuntimeOptions { Seed = 1, DataFolder = Path.Combine(Path.GetTempPath(), "whirl-bench-reload-" + Guid.NewGuid().ToString("N")) });
+        runtime = new Runtime(new RuntimeOptions { Seed = 1, DataFolder = folder = BenchFolder.New("reload-") });
         GameScenes.Register(runtime);
         runtime.Start(GameScenes.Level);
         runtime.RunFrame(Frame);
@@ -36,7 +37,11 @@ public class ReloadBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => runtime.Dispose();
+    public void Cleanup()
+    {
+        runtime.Dispose();
+        BenchFolder.Remove(folder);
+    }
 
     /// <summary>Retry, then frames until the new level's game manager has had its first frame.</summary>
     [Benchmark]

@@ -26,7 +26,7 @@ public class SceneLoadBench
     public void Setup()
     {
         Log.SetSinks();
-        folder = Path.Combine(Path.GetTempPath(), "whirl-bench-" + Guid.NewGuid().ToString("N"));
+        folder = BenchFolder.New();
         runtime = new Runtime(new RuntimeOptions { Seed = 1, DataFolder = folder });
         GameScenes.Register(runtime);
         runtime.Scenes.Register(ArenaOnly, r => Whirl.Game.Scene01.Build(r, new LevelParts
@@ -50,13 +50,7 @@ public class SceneLoadBench
     public void Cleanup()
     {
         runtime.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchFolder.Remove(folder);
     }
 
     [Benchmark(Baseline = true)]

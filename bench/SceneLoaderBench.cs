@@ -24,7 +24,7 @@ public class SceneLoaderBench
     public void Setup()
     {
         Log.SetSinks();
-        folder = Path.Combine(Path.GetTempPath(), "whirl-bench-" + Guid.NewGuid().ToString("N"));
+        folder = BenchFolder.New();
         runtime = new Runtime(new RuntimeOptions { OpenPrefs = false, Seed = 1, DataFolder = folder });
         runtime.Scenes.Register("A", Build);
         runtime.Scenes.Register("B", Build);
@@ -45,13 +45,7 @@ public class SceneLoaderBench
     public void Cleanup()
     {
         runtime.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchFolder.Remove(folder);
     }
 
     private int RunUntilUncovered()

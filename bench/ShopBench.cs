@@ -21,7 +21,7 @@ public class ShopBench
     public void Setup()
     {
         Log.SetSinks();
-        folder = Path.Combine(Path.GetTempPath(), "whirl-bench-" + Guid.NewGuid().ToString("N"));
+        folder = BenchFolder.New();
         runtime = new Runtime(new RuntimeOptions { Seed = 1, DataFolder = folder });
         GameScenes.Register(runtime);
         runtime.Start(GameScenes.Level);
@@ -34,13 +34,7 @@ public class ShopBench
     public void Cleanup()
     {
         runtime.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchFolder.Remove(folder);
     }
 
     [Benchmark(Baseline = true)]

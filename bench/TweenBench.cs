@@ -22,7 +22,7 @@ public class TweenBench
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "whirl-bench-" + Guid.NewGuid().ToString("N"));
+        folder = BenchFolder.New();
         runtime = new Runtime(new RuntimeOptions { OpenPrefs = false, Seed = 1, DataFolder = folder });
         var tweens = runtime.Tweens;
         for (int i = 0; i < Pairs; i++)
@@ -49,13 +49,6 @@ public class TweenBench
     public void Cleanup()
     {
         runtime.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temp cleaner.
-        }
+        BenchFolder.Remove(folder);
     }
 }

@@ -32,7 +32,7 @@ public class KorvaneFrameBench
     public void Setup()
     {
         Log.SetSinks();
-        folder = Path.Combine(Path.GetTempPath(), "whirl-bench-korvane-" + Guid.NewGuid().ToString("N"));
+        folder = BenchFolder.New("korvane-");
         runtime = new Runtime(new RuntimeOptions { Seed = 1, DataFolder = folder });
         var settings = KorvaneSettings.Load(KorvaneSettings.ShippedPath).Clone();
         settings.AdsStartDelaySeconds = 0f;
@@ -72,13 +72,7 @@ public class KorvaneFrameBench
     {
         runtime.Dispose();
         silentServer?.Stop();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        BenchFolder.Remove(folder);
     }
 
     [Benchmark]
