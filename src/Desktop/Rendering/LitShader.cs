@@ -12,6 +12,43 @@ namespace Whirl.Desktop.Rendering;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // The light both programs share: wrap-around sun, sky/ground ambient and a rim (Diffuse),
+    // the sun's highlight (Highlight), the soft shoulder that keeps bright colours' hue, and fog.
+    private const string LightModel = """
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec4 surface;
+        uniform vec3 fogParams;
+        vec3 Diffuse(vec3 n, vec3 v)
+        {
+            float ndl = dot(n, -sunDir);
+            float wrap = clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.18;
+            return ambient + sunColor * wrap * wrap + ambientSky * rim;
+        }
+        vec3 Highlight(vec3 n, vec3 v)
+        {
+            vec3 l = -sunDir;
+            vec3 h = normalize(l + v);
+            return sunColor * (pow(max(dot(n, h), 0.0), surface.y) * surface.x * smoothstep(0.0, 0.2, dot(n, l)));
+        }
+        vec3 Shoulder(vec3 col)
+        {
+            vec3 over = max(col - 0.8, 0.0);
+            return min(col, 0.8) + 0.2 * over / (over + 0.2);
+        }
+        float Fog(vec3 toEye)
+        {
+            float f = clamp((length(toEye) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            return fogParams.z > 0.5 ? f * f : 0.0;
+        }
+
+        """;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -44,16 +81,12 @@ internal sealed class LitShader : IDisposable
         in vec4 vColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 emission;
         uniform vec3 viewPos;
-        uniform vec4 surface;
         uniform vec3 fogColor;
-        uniform vec3 fogParams;
         out vec4 finalColor;
+
+        """ + LightModel + """
         void main()
         {
             // Every branch here turns on a value of the whole draw, so a software driver skips
@@ -67,30 +100,12 @@ internal sealed class LitShader : IDisposable
             {
                 vec3 n = normalize(vNormal);
                 if (!gl_FrontFacing) n = -n;
-                vec3 l = -sunDir;
                 vec3 v = normalize(toEye);
-                float ndl = dot(n, l);
-                float wrap = clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                float edge = 1.0 - max(dot(n, v), 0.0);
-                float rim = edge * edge * edge * 0.18;
-                col = base.rgb * (ambient + sunColor * wrap * wrap + ambientSky * rim);
-                if (surface.x > 0.0)
-                {
-                    vec3 h = normalize(l + v);
-                    col += sunColor * (pow(max(dot(n, h), 0.0), surface.y) * surface.x * smoothstep(0.0, 0.2, ndl));
-                }
+                col = base.rgb * Diffuse(n, v);
+                if (surface.x > 0.0) col += Highlight(n, v);
             }
-            col += emission;
-            // A soft shoulder instead of a hard clip, so bright sunlit colours keep their hue.
-            vec3 over = max(col - 0.8, 0.0);
-            col = min(col, 0.8) + 0.2 * over / (over + 0.2);
-            if (fogParams.z > 0.5)
-            {
-                float f = clamp((length(toEye) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-                col = mix(col, fogColor, f * f);
-            }
-            finalColor = vec4(col, base.a);
+            col = Shoulder(col + emission);
+            finalColor = vec4(mix(col, fogColor, Fog(toEye)), base.a);
         }
         """;
 
@@ -107,18 +122,14 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 viewPos;
-        uniform vec4 surface;
-        uniform vec3 fogParams;
         out vec2 vUv;
         out vec4 vBase;
         out vec3 vLight;
         out vec3 vAdd;
         out float vFog;
+
+        """ + LightModel + """
         void main()
         {
             vec3 pos = (matModel * vec4(vertexPosition, 1.0)).xyz;
@@ -130,26 +141,11 @@ internal sealed class LitShader : IDisposable
             if (surface.z < 0.5)
             {
                 vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-                vec3 l = -sunDir;
                 vec3 v = normalize(toEye);
-                float ndl = dot(n, l);
-                float wrap = clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                float edge = 1.0 - max(dot(n, v), 0.0);
-                float rim = edge * edge * edge * 0.18;
-                vLight = ambient + sunColor * wrap * wrap + ambientSky * rim;
-                if (surface.x > 0.0)
-                {
-                    vec3 h = normalize(l + v);
-                    vAdd = sunColor * (pow(max(dot(n, h), 0.0), surface.y) * surface.x * smoothstep(0.0, 0.2, ndl));
-                }
+                vLight = Diffuse(n, v);
+                if (surface.x > 0.0) vAdd = Highlight(n, v);
             }
-            vFog = 0.0;
-            if (fogParams.z > 0.5)
-            {
-                float f = clamp((length(toEye) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-                vFog = f * f;
-            }
+            vFog = Fog(toEye);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -163,16 +159,15 @@ internal sealed class LitShader : IDisposable
         in float vFog;
         uniform sampler2D texture0;
         uniform vec3 emission;
-        uniform vec4 surface;
         uniform vec3 fogColor;
         out vec4 finalColor;
+
+        """ + LightModel + """
         void main()
         {
             vec4 base = vBase;
             if (surface.w > 0.5) base *= texture(texture0, vUv);
-            vec3 col = base.rgb * vLight + vAdd + emission;
-            vec3 over = max(col - 0.8, 0.0);
-            col = min(col, 0.8) + 0.2 * over / (over + 0.2);
+            vec3 col = Shoulder(base.rgb * vLight + vAdd + emission);
             finalColor = vec4(mix(col, fogColor, vFog), base.a);
         }
         """;
