@@ -20,7 +20,7 @@ internal sealed class MatchScene : IDisposable
 
     public MatchScene(int spinners, int seed = 1)
     {
-        folder = BenchFolder.New();
+        folder = SimulationFolders.NewLevelFolder();
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = folder });
         Autopilot.Autoplay = true;
         Host = new HeadlessHost(Runtime);
@@ -45,16 +45,10 @@ internal sealed class MatchScene : IDisposable
         GameManager.instance!.Play();
         Host.RunUntil(() => GameManager.GetGameState() == GameState.Start, 600);
         // The level is over for good when it ends: the pilot must not press on to the next.
-        if (PlayersSpawner.instance?.playerSpawned?.GetComponent<Autopilot>() is { } pilot)
-        {
-            pilot.autoRestart = false;
-        }
+        Simulator.HoldPilot();
         // Every bot on its way.
         Host.RunFrames(30);
     }
-
-    /// <summary>Bots in the match that have not fallen.</summary>
-    public int Bots => Runtime.FindObjectsOfType<EnemyScript>().Count;
 
     /// <summary>Bots that heard the start and are playing (not standing idle).</summary>
     public int PlayingBots => Runtime.FindObjectsOfType<EnemyScript>().Count(e => !e.IsDead && e.alive);
@@ -114,6 +108,6 @@ internal sealed class MatchScene : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        BenchFolder.Remove(folder);
+        Simulator.TryDelete(folder);
     }
 }

@@ -25,7 +25,7 @@ public class PrefsBench
     [GlobalSetup]
     public void Setup()
     {
-        folder = BenchFolder.New();
+        folder = SimulationFolders.NewLevelFolder();
         prefs = Prefs.Open(folder);
         prefs.SetInt("Coins", 500);
         prefs.SetString("Name", "Player");
@@ -41,7 +41,7 @@ public class PrefsBench
     public void Cleanup()
     {
         prefs.Dispose();
-        BenchFolder.Remove(folder);
+        Simulator.TryDelete(folder);
     }
 
     [Benchmark]

@@ -24,7 +24,7 @@ public class ReloadBench
     public void Setup()
     {
         Log.SetSinks();
-        runtime = new Runtime(new RuntimeOptions { Seed = 1, DataFolder = folder = BenchFolder.New("reload-") });
+        runtime = new Runtime(new RuntimeOptions { Seed = 1, DataFolder = folder = SimulationFolders.NewLevelFolder() });
         GameScenes.Register(runtime);
         runtime.Start(GameScenes.Level);
         runtime.RunFrame(Frame);
@@ -40,7 +40,7 @@ public class ReloadBench
     public void Cleanup()
     {
         runtime.Dispose();
-        BenchFolder.Remove(folder);
+        Simulator.TryDelete(folder);
     }
 
     /// <summary>Retry, then frames until the new level's game manager has had its first frame.</summary>

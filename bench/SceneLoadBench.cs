@@ -26,7 +26,7 @@ public class SceneLoadBench
     public void Setup()
     {
         Log.SetSinks();
-        folder = BenchFolder.New();
+        folder = SimulationFolders.NewLevelFolder();
         runtime = new Runtime(new RuntimeOptions { Seed = 1, DataFolder = folder });
         GameScenes.Register(runtime);
         runtime.Scenes.Register(ArenaOnly, r => Whirl.Game.Scene01.Build(r, new LevelParts
@@ -50,7 +50,7 @@ public class SceneLoadBench
     public void Cleanup()
     {
         runtime.Dispose();
-        BenchFolder.Remove(folder);
+        Simulator.TryDelete(folder);
     }
 
     [Benchmark(Baseline = true)]

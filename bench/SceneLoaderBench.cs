@@ -3,6 +3,7 @@ using AnimatedSceneLoader;
 using BenchmarkDotNet.Attributes;
 using Whirl.Engine;
 using Whirl.Engine.UI;
+using Whirl.Game;
 
 namespace Whirl.Bench;
 
@@ -24,7 +25,7 @@ public class SceneLoaderBench
     public void Setup()
     {
         Log.SetSinks();
-        folder = BenchFolder.New();
+        folder = SimulationFolders.NewLevelFolder();
         runtime = new Runtime(new RuntimeOptions { OpenPrefs = false, Seed = 1, DataFolder = folder });
         runtime.Scenes.Register("A", Build);
         runtime.Scenes.Register("B", Build);
@@ -45,7 +46,7 @@ public class SceneLoaderBench
     public void Cleanup()
     {
         runtime.Dispose();
-        BenchFolder.Remove(folder);
+        Simulator.TryDelete(folder);
     }
 
     private int RunUntilUncovered()

@@ -21,7 +21,7 @@ public class ShopBench
     public void Setup()
     {
         Log.SetSinks();
-        folder = BenchFolder.New();
+        folder = SimulationFolders.NewLevelFolder();
         runtime = new Runtime(new RuntimeOptions { Seed = 1, DataFolder = folder });
         GameScenes.Register(runtime);
         runtime.Start(GameScenes.Level);
@@ -34,7 +34,7 @@ public class ShopBench
     public void Cleanup()
     {
         runtime.Dispose();
-        BenchFolder.Remove(folder);
+        Simulator.TryDelete(folder);
     }
 
     [Benchmark(Baseline = true)]

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Whirl.Engine;
 using Whirl.Engine.Tweening;
+using Whirl.Game;
 
 namespace Whirl.Bench;
 
@@ -22,7 +23,7 @@ public class TweenBench
     [GlobalSetup]
     public void Setup()
     {
-        folder = BenchFolder.New();
+        folder = SimulationFolders.NewLevelFolder();
         runtime = new Runtime(new RuntimeOptions { OpenPrefs = false, Seed = 1, DataFolder = folder });
         var tweens = runtime.Tweens;
         for (int i = 0; i < Pairs; i++)
@@ -49,6 +50,6 @@ public class TweenBench
     public void Cleanup()
     {
         runtime.Dispose();
-        BenchFolder.Remove(folder);
+        Simulator.TryDelete(folder);
     }
 }

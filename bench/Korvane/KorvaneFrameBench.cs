@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
 using Korvane;
 using Whirl.Engine;
+using Whirl.Game;
 
 namespace Whirl.Bench;
 
@@ -32,7 +33,7 @@ public class KorvaneFrameBench
     public void Setup()
     {
         Log.SetSinks();
-        folder = BenchFolder.New("korvane-");
+        folder = SimulationFolders.NewLevelFolder();
         runtime = new Runtime(new RuntimeOptions { Seed = 1, DataFolder = folder });
         var settings = KorvaneSettings.Load(KorvaneSettings.ShippedPath).Clone();
         settings.AdsStartDelaySeconds = 0f;
@@ -72,7 +73,7 @@ public class KorvaneFrameBench
     {
         runtime.Dispose();
         silentServer?.Stop();
-        BenchFolder.Remove(folder);
+        Simulator.TryDelete(folder);
     }
 
     [Benchmark]

@@ -65,7 +65,7 @@ public class AdFrameBench
             throw new InvalidOperationException("no window: run the benchmark under a display (xvfb-run -a)");
         }
         Raylib.SetTargetFPS(0);
-        folder = BenchFolder.New("ad-");
+        folder = SimulationFolders.NewLevelFolder();
         runtime = new Runtime(new RuntimeOptions { DataFolder = folder, HasWindow = true });
         runtime.Input.SetScreenSize(WindowWidth, WindowHeight);
         runtime.Video.Backend = new PreDecodedClip(VideoDecodeBench.PathOf("spin-rush"), InHouseAdLayout.VideoWidth, InHouseAdLayout.VideoHeight);
@@ -122,7 +122,7 @@ public class AdFrameBench
         Raylib.UnloadRenderTexture(target);
         runtime.Dispose();
         Raylib.CloseWindow();
-        BenchFolder.Remove(folder);
+        Simulator.TryDelete(folder);
     }
 
     /// <summary>Resident memory one more playing ad adds, in MB, measured in this process after a first ad has warmed the libraries.</summary>

@@ -93,7 +93,7 @@ public static class Simulator
             if (state == GameState.Start && double.IsNaN(startedAt))
             {
                 startedAt = time.GameTimeAsDouble;
-                HoldPilot(runtime);
+                HoldPilot();
             }
             if (state is GameState.Won or GameState.Over)
             {
@@ -162,7 +162,7 @@ public static class Simulator
     }
 
     // The simulator ends each level itself; the pilot only plays.
-    private static void HoldPilot(Runtime runtime)
+    internal static void HoldPilot()
     {
         var pilot = PlayersSpawner.instance?.playerSpawned?.GetComponent<Autopilot>();
         if (pilot != null)
