@@ -58,6 +58,10 @@ LAUNCH
 chmod 755 "$root/usr/bin/whirl-arena"
 chmod -R u+rwX,go+rX,go-w "$root"
 size=$(du -sk "$root" | cut -f1)
+need=()
+source scripts/ffmpeg-packages.sh
+recommends=$(printf '%s, ' "${ffmpeg_packages[@]%%:*}")
+recommends=${recommends%, }
 cat > "$root/DEBIAN/control" <<CONTROL
 Package: whirl-arena
 Version: $version
@@ -65,7 +69,7 @@ Architecture: amd64
 Maintainer: Whirl Arena <games@whirlarena.example>
 Installed-Size: $size
 Depends: libc6, libgcc-s1, libstdc++6, zlib1g, libicu72 | libicu74 | libicu76, libgl1, libx11-6
-Recommends: libasound2, libavcodec59, libavformat59, libswscale6
+Recommends: libasound2, $recommends
 Section: games
 Priority: optional
 Homepage: https://whirlarena.example
