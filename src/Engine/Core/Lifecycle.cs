@@ -59,14 +59,16 @@ internal sealed class Lifecycle
     private void Create(Component c)
     {
         c.State.Created = true;
+        // A duplicate of a one-of-a-kind part is on its way out: it never goes live.
+        if (!c.ClaimOnCreated())
+        {
+            return;
+        }
         if (c.Traits.HasFocus || c.Traits.HasPause || c.Traits.HasQuit)
         {
             appListeners.Add(c);
         }
-        if (c.ClaimOnCreated())
-        {
-            Guard(c, static x => x.OnCreated(), "OnCreated");
-        }
+        Guard(c, static x => x.OnCreated(), "OnCreated");
         if (!c.State.Destroyed && c.Enabled && c.Node.ActiveInHierarchy)
         {
             GoLive(c);

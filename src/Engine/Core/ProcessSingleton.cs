@@ -18,9 +18,6 @@ public abstract class ProcessSingleton<T> : Component where T : ProcessSingleton
     [ProcessLifetime]
     public static T? instance { get; private set; }
 
-    /// <summary>True: the root node moves to the process scene when the first one is created.</summary>
-    protected virtual bool KeepNodeForProcess => true;
-
     internal override bool ClaimOnCreated()
     {
         if (instance != null && instance != this && !instance.IsDestroyed)
@@ -29,7 +26,8 @@ public abstract class ProcessSingleton<T> : Component where T : ProcessSingleton
             return false;
         }
         instance = (T)this;
-        if (KeepNodeForProcess)
+        // A child (the services' managers) goes with its root, which keeps itself.
+        if (Node.Parent == null)
         {
             Node.KeepForProcess();
         }

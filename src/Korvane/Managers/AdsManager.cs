@@ -12,8 +12,6 @@ namespace Korvane;
 /// </summary>
 public sealed class AdsManager : ProcessSingleton<AdsManager>
 {
-    // A child of the services object, which moves the whole tree to the process scene.
-    protected override bool KeepNodeForProcess => false;
 
     private const float FirstLastAdTime = -15f;
 

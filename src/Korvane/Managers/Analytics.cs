@@ -5,9 +5,6 @@ namespace Korvane;
 /// <summary>The analytics facade; forwards to <see cref="CloudManager"/>, which queues events logged before its start.</summary>
 public sealed class Analytics : ProcessSingleton<Analytics>
 {
-    // A child of the services object, which moves the whole tree to the process scene.
-    protected override bool KeepNodeForProcess => false;
-
     public CloudManager? cloudManager;
 
     /// <summary>Kept for a stats back-end; nothing calls it.</summary>

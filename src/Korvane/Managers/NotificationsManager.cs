@@ -10,8 +10,6 @@ namespace Korvane;
 /// </summary>
 public sealed class NotificationsManager : ProcessSingleton<NotificationsManager>
 {
-    // A child of the services object, which moves the whole tree to the process scene.
-    protected override bool KeepNodeForProcess => false;
 
     [ProcessLifetime]
     private static bool _permission;

@@ -10,8 +10,6 @@ namespace Korvane;
 /// </summary>
 public sealed class Remote : ProcessSingleton<Remote>
 {
-    // A child of the services object, which moves the whole tree to the process scene.
-    protected override bool KeepNodeForProcess => false;
 
     [ProcessLifetime]
     private static Dictionary<string, object> defaults = new(StringComparer.Ordinal);

@@ -88,11 +88,8 @@ public sealed class ReviewManager : Component
     {
         var store = settings ?? KorvaneSettings.Current;
         string appId = store.StoreAppId.Trim().Length > 0 ? store.StoreAppId.Trim() : Runtime.Application.Identifier;
-        string baseUrl = store.StoreUrl.Trim();
-        if (!Uri.TryCreate(baseUrl, UriKind.Absolute, out var baseUri)
-            || !LinkOpener.TryNormalize(new Uri(baseUri, "store/apps/details?id=" + Uri.EscapeDataString(appId)).ToString(), out var page))
+        if (StorePage.Address(appId, store) is not { } page)
         {
-            Log.Error($"ReviewManager: the store address '{baseUrl}' is not an http(s) address; the store page is not opened");
             return;
         }
         Runtime.Application.OpenUrl(page);
