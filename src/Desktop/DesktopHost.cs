@@ -176,14 +176,15 @@ public sealed class DesktopHost
             recorder?.Capture(dt);
             Raylib.EndDrawing();
             renderer.EndFrame();
+            bool inMatch = options.InMatch?.Invoke() ?? false;
             if (stats != null)
             {
                 string? scene = runtime.Scenes.ActiveScene?.Name;
-                stats.EndFrame(options.InMatch?.Invoke() ?? false, scene != sceneBefore && scene == options.LevelScene);
+                stats.EndFrame(inMatch, scene != sceneBefore && scene == options.LevelScene);
                 sceneBefore = scene;
             }
             // A minimised window draws nothing: its frames say nothing of the machine.
-            quality.EndFrame(visible && (options.InMatch?.Invoke() ?? false));
+            quality.EndFrame(visible && inMatch);
             pacer.Wait(fps);
             frames++;
             if (recorder is { Done: true })

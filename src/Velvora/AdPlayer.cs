@@ -89,10 +89,7 @@ public sealed class AdPlayer : SceneSingleton<AdPlayer>
         {
             return;
         }
-        _ = Json.AsString(adData["appUrl"]);
         string androidUrl = Json.AsString(adData["androidUrl"]);
-        _ = Json.AsString(adData["iOSAppId"]);
-        _ = Json.AsString(adData["videoUrl"]);
         if (StorePage.Address(androidUrl) is { } page)
         {
             if (openUrl != null)

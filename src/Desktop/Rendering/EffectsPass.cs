@@ -25,16 +25,11 @@ internal sealed class EffectsPass
     public EffectsPass(GpuTextureCache textures)
     {
         this.textures = textures;
+        Pictures = [dot, strip];
     }
 
-    public IReadOnlyList<Whirl.Engine.Rendering.Texture> Pictures => [dot, strip];
-
-    /// <summary>Sends its particle and trail pictures to the GPU now rather than at the first effect drawn.</summary>
-    public void Preload()
-    {
-        textures.Get(dot);
-        textures.Get(strip);
-    }
+    /// <summary>The particle and trail pictures it paints for itself.</summary>
+    public IReadOnlyList<Whirl.Engine.Rendering.Texture> Pictures { get; }
 
     /// <summary>The camera the quads face, in the game's space.</summary>
     public void SetCamera(Vector3 position, Quaternion rotation)

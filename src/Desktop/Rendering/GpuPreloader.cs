@@ -32,7 +32,10 @@ internal sealed class GpuPreloader
         {
             // The renderer's own pictures (particle dot, trail strip) go with the splash's first frame.
             ownSent = true;
-            renderer.PreloadOwnArt();
+            foreach (var picture in renderer.OwnPictures)
+            {
+                textures.Get(picture);
+            }
         }
         var ms = meshSource();
         var ts = textureSource();

@@ -118,9 +118,6 @@ internal sealed unsafe class Renderer3D : IDisposable
     /// <summary>Sends a mesh to the GPU ahead of its first draw.</summary>
     public void Preload(Whirl.Engine.Rendering.Mesh mesh) => meshes.TryGet(mesh, out _);
 
-    /// <summary>Uploads the pictures the renderer paints for itself, before a scene needs them.</summary>
-    public void PreloadOwnArt() => effects.Preload();
-
     public void EndFrame()
     {
         meshes.EndFrame();

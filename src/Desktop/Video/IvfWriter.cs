@@ -32,8 +32,6 @@ public sealed class IvfWriter : IDisposable
         file.Write(head);
     }
 
-    public long Length => file.Length;
-
     public void WriteFrame(ReadOnlySpan<byte> data, long timeStamp)
     {
         BinaryPrimitives.WriteUInt32LittleEndian(frameHead, (uint)data.Length);

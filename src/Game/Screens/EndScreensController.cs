@@ -205,7 +205,7 @@ public sealed class EndScreensController : ScreenController
             retry.AnchoredPosition = retry.AnchoredPosition with { X = 0f };
             if (retryCaption != null)
             {
-                retryCaption.Value = "TRY AGAIN";
+                retryCaption.Value = RetryAloneCaption;
             }
             retry.TweenAnchoredPosition(new Vector2(0f, -350f), UIManager.ANIM_DUR);
         }

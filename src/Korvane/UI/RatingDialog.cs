@@ -22,7 +22,6 @@ public sealed class RatingDialog : Component
     private Text prompt = null!;
     private Node submit = null!;
     private Node notNow = null!;
-    private Node starRow = null!;
     private double closeAt = double.MaxValue;
 
     public bool Visible => root.ActiveSelf;
@@ -51,7 +50,7 @@ public sealed class RatingDialog : Component
         heading.Bold = true;
         prompt = OverlayKit.Label(Runtime, "Prompt", OverlayKit.Centered(Runtime, "PromptBox", card, new Vector2(0f, 170f), new Vector2(880f, 90f), Color.Clear), "", 38f, new Color(0.3f, 0.3f, 0.4f), TextAlignment.MiddleCenter);
 
-        starRow = OverlayKit.Centered(Runtime, "Stars", card, new Vector2(0f, 20f), new Vector2(800f, 160f), Color.Clear);
+        var starRow = OverlayKit.Centered(Runtime, "Stars", card, new Vector2(0f, 20f), new Vector2(800f, 160f), Color.Clear);
         for (int i = 0; i < 5; i++)
         {
             int stars = i + 1;
@@ -82,7 +81,6 @@ public sealed class RatingDialog : Component
         closeAt = double.MaxValue;
         heading.Value = $"Enjoying {Runtime.Application.ProductName}?";
         prompt.Value = "Tap a star to rate it.";
-        starRow.SetActive(true);
         notNow.SetActive(true);
         Paint();
         root.SetActive(true);
@@ -114,7 +112,6 @@ public sealed class RatingDialog : Component
         }
         client?.Rate(Stars);
         prompt.Value = "Thanks for your rating!";
-        starRow.SetActive(true);
         submit.SetActive(false);
         notNow.SetActive(false);
         closeAt = Time.RealTimeAsDouble + ThanksSeconds;
