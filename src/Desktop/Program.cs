@@ -97,12 +97,14 @@ public static class Program
             }
             Whirl.Game.Autopilot.Autoplay = cl.Autoplay;
             Whirl.Game.Autopilot.Skill = cl.Pilot ?? Whirl.Game.PilotSkill.Expert;
-            runtime.Video.Backend = Video.FfmpegVideoBackend.TryCreate(decodeFrames: !cl.Headless);
-            GameSetup.Configure(runtime, cl);
             if (cl.Headless)
             {
+                runtime.Video.Backend = Video.FfmpegVideoBackend.TryCreate(decodeFrames: false);
+                GameSetup.Configure(runtime, cl);
                 return RunHeadless(runtime, cl);
             }
+            // The video libraries load on a worker while the window opens; the game starts once it is open.
+            var video = Task.Run(() => Video.FfmpegVideoBackend.TryCreate(decodeFrames: true));
             runtime.Application.OpenUrlHandler ??= LinkOpener.OpenWithSystem;
             var stats = cl.FrameStats ? new Diagnostics.FrameStats() : null;
             var host = new DesktopHost(runtime, new DesktopHostOptions
@@ -119,6 +121,11 @@ public static class Program
                 SettingsFolder = folders.Data,
                 PreloadMeshes = () => Whirl.Game.ArtWarmUp.Meshes,
                 PreloadTextures = () => Whirl.Game.ArtWarmUp.Textures,
+                SetUp = () =>
+                {
+                    runtime.Video.Backend = video.GetAwaiter().GetResult();
+                    GameSetup.Configure(runtime, cl);
+                },
             });
             int code = host.Run();
             Diagnostics.FrameProfile.Print(stats);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using EngineTexture = Whirl.Engine.Rendering.Texture;
 
@@ -94,20 +95,45 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private static void Upload(EngineTexture texture, Entry e)
     {
-        fixed (byte* p = texture.Pixels)
+        if (Mipmapped(texture))
         {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            e.Gpu = Raylib.LoadTextureFromImage(image);
+            // The smaller levels go up with the picture (see MipChain).
+            var chain = ArrayPool<byte>.Shared.Rent(MipChain.Size(texture.Width, texture.Height, 4));
+            try
+            {
+                int levels = MipChain.Build(texture.Pixels, texture.Width, texture.Height, 4, chain);
+                e.Gpu = Load(chain, texture.Width, texture.Height, levels);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(chain);
+            }
         }
-        Configure(texture, e);
+        else
+        {
+            e.Gpu = Load(texture.Pixels, texture.Width, texture.Height, 1);
+        }
+        Configure(texture, e, levelsSent: true);
+    }
+
+    private static bool Mipmapped(EngineTexture texture) => texture.Smooth && texture.Mipmapped && !texture.Streaming;
+
+    private static Texture2D Load(byte[] pixels, int width, int height, int levels)
+    {
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
     }
 
     private static void Refresh(EngineTexture texture, Entry e)
     {
         if (e.Smooth != texture.Smooth)
         {
-            // Mipmaps come and go with smoothing: start over.
-            Raylib.UnloadTexture(e.Gpu);
+            // Mipmaps come and go with smoothing: start over (a streaming picture's spare too).
+            Unload(e);
+            e.Spare = default;
             Upload(texture, e);
             return;
         }
@@ -127,7 +153,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         {
             Raylib.UpdateTexture(e.Gpu, p);
         }
-        Configure(texture, e);
+        Configure(texture, e, levelsSent: false);
     }
 
     private static void Unload(Entry e)
@@ -139,15 +165,19 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
     }
 
-    private static void Configure(EngineTexture texture, Entry e)
+    private static void Configure(EngineTexture texture, Entry e, bool levelsSent)
     {
-        if (texture.Smooth && (texture.Streaming || !texture.Mipmapped))
+        if (texture.Smooth && !Mipmapped(texture))
         {
             Raylib.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
         }
         else if (texture.Smooth)
         {
-            Raylib.GenTextureMipmaps(ref e.Gpu);
+            if (!levelsSent)
+            {
+                // A picture redrawn in place: its smaller levels follow the new one.
+                Raylib.GenTextureMipmaps(ref e.Gpu);
+            }
             Raylib.SetTextureFilter(e.Gpu, TextureFilter.Trilinear);
         }
         else

@@ -23,17 +23,19 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     private readonly Runtime runtime;
     private readonly GpuTextureCache textures;
-    private readonly FontLibrary fonts = new();
+    private readonly FontLibrary fonts;
     private readonly StringBuilder typed = new();
     private readonly ImageVertex[] vertices = new ImageVertex[UIImage.MaxMeshVertices];
     private int screenHeight;
     private bool clipping;
     private Whirl.Engine.UI.Rect clip;
 
-    public UIRenderer(Runtime runtime, GpuTextureCache textures)
+    /// <summary>Draws with the faces <paramref name="faces"/> drew (<see cref="FontLibrary.Prepare"/>; started now when not given).</summary>
+    public UIRenderer(Runtime runtime, GpuTextureCache textures, Task<(FontAtlas? Regular, FontAtlas? Bold)>? faces = null)
     {
         this.runtime = runtime;
         this.textures = textures;
+        fonts = new FontLibrary(faces ?? FontLibrary.Prepare());
         runtime.UI.TextMeasurer = fonts;
     }
 
