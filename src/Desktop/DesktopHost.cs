@@ -86,6 +86,7 @@ public sealed class DesktopHost
         {
             return 1;
         }
+        using var video = new VideoBackendLoader(runtime, options.LoadVideoBackend);
         var storeNotice = new StoreNotice();
         var preloader = new GpuPreloader(options.PreloadMeshes ?? (() => []), options.PreloadTextures ?? (() => []));
         var warmup = new ShaderWarmup();
@@ -129,6 +130,7 @@ public sealed class DesktopHost
                 PassFocus(focused);
             }
             keeper.Track();
+            video.Poll();
             InputFeeder.Feed(runtime.Input, w, h);
             ui.FeedText();
 
@@ -190,6 +192,7 @@ public sealed class DesktopHost
             quality.EndFrame(visible && inMatch);
             pacer.Wait(fps);
             frames++;
+            video.Start();
             if (recorder is { Done: true })
             {
                 exitCode = recorder.Succeeded ? exitCode : 1;

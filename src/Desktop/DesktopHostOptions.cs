@@ -60,4 +60,11 @@ public sealed record DesktopHostOptions
     /// is set up already). Opening a window takes a while; work that needs none runs meanwhile.
     /// </summary>
     public Action? SetUp { get; init; }
+
+    /// <summary>
+    /// Loads the video decoder (null when the system has none). The window runs it on a worker
+    /// after its first frame, and every scene built after that waits for it; null keeps the
+    /// runtime's decoder as it is.
+    /// </summary>
+    public Func<Whirl.Engine.Video.IVideoBackend?>? LoadVideoBackend { get; init; }
 }

@@ -68,6 +68,11 @@ public static class Program
             Log.SetSinks(new ConsoleLogSink());
             return 2;
         }
+        if (!cl.Headless && !cl.Demo)
+        {
+            // Painted on a worker while the runtime starts and the window opens.
+            _ = Whirl.Game.SplashScene.PaintAhead();
+        }
         using var folderLock = DataFolderLock.Acquire(folders.Data);
         string? notSaved = null;
         if (folderLock.HeldElsewhere)
@@ -103,8 +108,6 @@ public static class Program
                 GameSetup.Configure(runtime, cl);
                 return RunHeadless(runtime, cl);
             }
-            // The video libraries load on a worker while the window opens; the game starts once it is open.
-            var video = Task.Run(() => Video.FfmpegVideoBackend.TryCreate(decodeFrames: true));
             runtime.Application.OpenUrlHandler ??= LinkOpener.OpenWithSystem;
             var stats = cl.FrameStats ? new Diagnostics.FrameStats() : null;
             var host = new DesktopHost(runtime, new DesktopHostOptions
@@ -121,11 +124,9 @@ public static class Program
                 SettingsFolder = folders.Data,
                 PreloadMeshes = () => Whirl.Game.ArtWarmUp.Meshes,
                 PreloadTextures = () => Whirl.Game.ArtWarmUp.Textures,
-                SetUp = () =>
-                {
-                    runtime.Video.Backend = video.GetAwaiter().GetResult();
-                    GameSetup.Configure(runtime, cl);
-                },
+                // The game starts once the window is open; the video libraries load after its first frame.
+                SetUp = () => GameSetup.Configure(runtime, cl),
+                LoadVideoBackend = () => Video.FfmpegVideoBackend.TryCreate(decodeFrames: true),
             });
             int code = host.Run();
             Diagnostics.FrameProfile.Print(stats);

@@ -30,8 +30,12 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public bool Repeat;
     }
 
-    /// <summary>The 1×1 white picture raylib keeps, for untextured drawing.</summary>
-    public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    /// <summary>
+    /// Plain white, for untextured drawing. Sampled the way the pictures are (smoothed between
+    /// levels, clamped at the edges), so a software driver draws it with the same machine code
+    /// instead of building another variant for it.
+    /// </summary>
+    public Texture2D White { get; } = MakeWhite();
 
     /// <summary>The GPU picture of <paramref name="texture"/>; <paramref name="bottomUp"/> tells a render target.</summary>
     public Texture2D Get(EngineTexture texture, out bool bottomUp)
@@ -116,6 +120,16 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         Configure(texture, e, levelsSent: true);
     }
 
+    private static Texture2D MakeWhite()
+    {
+        var pixels = new byte[MipChain.Size(2, 2, 4)];
+        Array.Fill(pixels, (byte)255);
+        var white = Load(pixels, 2, 2, MipChain.Levels(2, 2));
+        Raylib.SetTextureFilter(white, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(white, TextureWrap.Clamp);
+        return white;
+    }
+
     private static bool Mipmapped(EngineTexture texture) => texture.Smooth && texture.Mipmapped && !texture.Streaming;
 
     private static Texture2D Load(byte[] pixels, int width, int height, int levels)
@@ -192,6 +206,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     public void Dispose()
     {
+        Raylib.UnloadTexture(White);
         foreach (var e in entries.Values)
         {
             Unload(e);

@@ -38,8 +38,13 @@ internal static class MipChain
     /// </summary>
     public static int Build(ReadOnlySpan<byte> pixels, int width, int height, int channels, Span<byte> chain)
     {
-        int size = width * height * channels;
-        pixels[..size].CopyTo(chain);
+        pixels[..(width * height * channels)].CopyTo(chain);
+        return Fill(chain, width, height, channels);
+    }
+
+    /// <summary>Writes the smaller levels of the picture at the start of <paramref name="chain"/>; returns the number of levels.</summary>
+    public static int Fill(Span<byte> chain, int width, int height, int channels)
+    {
         int levels = Levels(width, height);
         int offset = 0;
         for (int level = 1, w = width, h = height; level < levels; level++)

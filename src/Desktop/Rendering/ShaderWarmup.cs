@@ -123,7 +123,7 @@ internal sealed class ShaderWarmup
             probes.Add((true, () => EffectQuad(textures.Get(own), false)));
         }
         Surface(renderer, false, 2, null);
-        probes.Add((false, () => InterfaceQuad(GpuTextureCache.White, false)));
+        probes.Add((false, () => InterfaceQuad(textures.White, false)));
         probes.Add((false, () => InterfaceQuad(ui.FontPicture(false), false)));
         probes.Add((false, () => InterfaceQuad(ui.FontPicture(true), false)));
     }
@@ -146,7 +146,7 @@ internal sealed class ShaderWarmup
         kinds.ForEach(t => Surface(renderer, true, 0, t));
         Surface(renderer, false, 1, null);
         Surface(renderer, true, 1, null);
-        probes.Add((false, () => InterfaceQuad(GpuTextureCache.White, true)));
+        probes.Add((false, () => InterfaceQuad(textures.White, true)));
         foreach (var t in kinds.Concat(renderer.OwnPictures))
         {
             probes.Add((true, () => EffectQuad(textures.Get(t), true)));

@@ -20,9 +20,8 @@ internal sealed unsafe class FontAtlas
     private readonly Rectangle* recs;
     private readonly byte[] chain;
     private readonly int width, height, levels;
-    private readonly PixelFormat format;
 
-    private FontAtlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, byte[] chain, int width, int height, int levels, PixelFormat format)
+    private FontAtlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, byte[] chain, int width, int height, int levels)
     {
         this.size = size;
         this.count = count;
@@ -32,7 +31,6 @@ internal sealed unsafe class FontAtlas
         this.width = width;
         this.height = height;
         this.levels = levels;
-        this.format = format;
     }
 
     /// <summary>The face at <paramref name="path"/> at <paramref name="size"/> pixels, or null (logged) when it cannot be read.</summary>
@@ -68,29 +66,53 @@ internal sealed unsafe class FontAtlas
             Raylib.MemFree(recs);
             return null;
         }
-        int channels = atlas.Format switch
-        {
-            PixelFormat.UncompressedGrayscale => 1,
-            PixelFormat.UncompressedGrayAlpha => 2,
-            PixelFormat.UncompressedR8G8B8A8 => 4,
-            _ => 0,
-        };
-        byte[] chain;
-        int levels;
-        if (channels == 0)
-        {
-            // A layout we cannot halve here: the GPU makes the smaller levels after the upload.
-            chain = new ReadOnlySpan<byte>((byte*)atlas.Data, Raylib.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format)).ToArray();
-            levels = 1;
-        }
-        else
-        {
-            chain = new byte[MipChain.Size(atlas.Width, atlas.Height, channels)];
-            levels = MipChain.Build(new ReadOnlySpan<byte>((byte*)atlas.Data, atlas.Width * atlas.Height * channels), atlas.Width, atlas.Height, channels, chain);
-        }
-        var made = new FontAtlas(size, codepoints.Length, glyphs, recs, chain, atlas.Width, atlas.Height, levels, atlas.Format);
+        // Stored as the pictures are (white with the glyphs' coverage as alpha), so a software
+        // driver draws text with the same machine code as everything else.
+        var chain = new byte[MipChain.Size(atlas.Width, atlas.Height, 4)];
+        bool read = ToRgba(atlas, chain);
         Raylib.UnloadImage(atlas);
-        return made;
+        if (!read)
+        {
+            Log.Error($"UI: the font {path} came out in a layout the game cannot read.");
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
+        int levels = MipChain.Fill(chain, atlas.Width, atlas.Height, 4);
+        return new FontAtlas(size, codepoints.Length, glyphs, recs, chain, atlas.Width, atlas.Height, levels);
+    }
+
+    // The atlas's coverage as white pixels with that alpha, into the start of rgba; false for a
+    // layout other than the two raylib makes.
+    private static bool ToRgba(Image atlas, Span<byte> rgba)
+    {
+        int n = atlas.Width * atlas.Height;
+        switch (atlas.Format)
+        {
+            case PixelFormat.UncompressedGrayAlpha:
+                var grayAlpha = new ReadOnlySpan<byte>((byte*)atlas.Data, 2 * n);
+                for (int i = 0; i < n; i++)
+                {
+                    byte g = grayAlpha[2 * i];
+                    rgba[4 * i] = g;
+                    rgba[4 * i + 1] = g;
+                    rgba[4 * i + 2] = g;
+                    rgba[4 * i + 3] = grayAlpha[2 * i + 1];
+                }
+                return true;
+            case PixelFormat.UncompressedGrayscale:
+                var gray = new ReadOnlySpan<byte>((byte*)atlas.Data, n);
+                for (int i = 0; i < n; i++)
+                {
+                    rgba[4 * i] = 255;
+                    rgba[4 * i + 1] = 255;
+                    rgba[4 * i + 2] = 255;
+                    rgba[4 * i + 3] = gray[i];
+                }
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>Sends the picture to the GPU and hands over the glyphs: a font to draw with (main thread, once).</summary>
@@ -99,14 +121,11 @@ internal sealed unsafe class FontAtlas
         Texture2D texture;
         fixed (byte* p = chain)
         {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = format };
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        if (levels <= 1)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-        }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new Font
         {
             BaseSize = size,

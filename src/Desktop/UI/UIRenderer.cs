@@ -124,7 +124,7 @@ internal sealed unsafe class UIRenderer : IDisposable
             return;
         }
         var sprite = image.Sprite;
-        Texture2D tex = GpuTextureCache.White;
+        Texture2D tex = textures.White;
         bool bottomUp = false;
         if (sprite != null)
         {
@@ -189,7 +189,7 @@ internal sealed unsafe class UIRenderer : IDisposable
             float h = layout.CaretHeight > 0f ? layout.CaretHeight : fonts.LineHeight(text.FontSize);
             float w = MathF.Max(2f, h * 0.06f);
             var box = new Whirl.Engine.UI.Rect(c.X, c.Y - h * 0.9f, w, h * 0.8f);
-            Rlgl.SetTexture(GpuTextureCache.White.Id);
+            Rlgl.SetTexture(textures.White.Id);
             Rlgl.Begin(DrawQuads);
             SetColor(item.Color);
             Corners(item, box, 0f, 0f, 1f, 1f);
