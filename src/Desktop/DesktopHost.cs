@@ -45,6 +45,8 @@ public sealed class DesktopHost
         {
             flags |= ConfigFlags.VSyncHint;
         }
+        // The faces are drawn from their files on a worker while the window opens.
+        var faces = FontLibrary.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Left to itself raylib stops in its event wait while the window is minimised, and the
         // game would never see it go or come back; it runs on (without drawing) instead.
@@ -63,7 +65,8 @@ public sealed class DesktopHost
         runtime.Application.HasWindow = true;
         try
         {
-            return Loop(keeper);
+            options.SetUp?.Invoke();
+            return Loop(keeper, faces);
         }
         finally
         {
@@ -72,17 +75,18 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(WindowKeeper keeper)
+    private int Loop(WindowKeeper keeper, Task<(FontAtlas? Regular, FontAtlas? Bold)> faces)
     {
         using var textures = new GpuTextureCache();
         using var renderer = new Renderer3D(textures);
-        using var ui = new UIRenderer(runtime, textures);
+        using var ui = new UIRenderer(runtime, textures, faces);
         using var audio = new AudioPlayer(runtime, options.Audio);
         using var recorder = options.RecordPath != null ? ScreenRecorder.Start(options.RecordPath, options.RecordFrom, options.RecordSeconds) : null;
         if (options.RecordPath != null && recorder == null)
         {
             return 1;
         }
+        using var video = new VideoBackendLoader(runtime, options.LoadVideoBackend);
         var storeNotice = new StoreNotice();
         var preloader = new GpuPreloader(options.PreloadMeshes ?? (() => []), options.PreloadTextures ?? (() => []));
         var warmup = new ShaderWarmup();
@@ -126,6 +130,7 @@ public sealed class DesktopHost
                 PassFocus(focused);
             }
             keeper.Track();
+            video.Poll();
             InputFeeder.Feed(runtime.Input, w, h);
             ui.FeedText();
 
@@ -187,6 +192,7 @@ public sealed class DesktopHost
             quality.EndFrame(visible && inMatch);
             pacer.Wait(fps);
             frames++;
+            video.Start();
             if (recorder is { Done: true })
             {
                 exitCode = recorder.Succeeded ? exitCode : 1;

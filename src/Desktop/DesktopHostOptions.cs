@@ -54,4 +54,17 @@ public sealed record DesktopHostOptions
 
     /// <summary>Pictures made ahead of time that the window uploads a few a frame before they are drawn.</summary>
     public Func<IReadOnlyList<Whirl.Engine.Rendering.Texture>>? PreloadTextures { get; init; }
+
+    /// <summary>
+    /// Sets the game up once the window is open and before its first frame (null: the runtime
+    /// is set up already). Opening a window takes a while; work that needs none runs meanwhile.
+    /// </summary>
+    public Action? SetUp { get; init; }
+
+    /// <summary>
+    /// Loads the video decoder (null when the system has none). The window runs it on a worker
+    /// after its first frame, and every scene built after that waits for it; null keeps the
+    /// runtime's decoder as it is.
+    /// </summary>
+    public Func<Whirl.Engine.Video.IVideoBackend?>? LoadVideoBackend { get; init; }
 }

@@ -68,6 +68,11 @@ public static class Program
             Log.SetSinks(new ConsoleLogSink());
             return 2;
         }
+        if (!cl.Headless && !cl.Demo)
+        {
+            // Painted on a worker while the runtime starts and the window opens.
+            _ = Whirl.Game.SplashScene.PaintAhead();
+        }
         using var folderLock = DataFolderLock.Acquire(folders.Data);
         string? notSaved = null;
         if (folderLock.HeldElsewhere)
@@ -97,10 +102,10 @@ public static class Program
             }
             Whirl.Game.Autopilot.Autoplay = cl.Autoplay;
             Whirl.Game.Autopilot.Skill = cl.Pilot ?? Whirl.Game.PilotSkill.Expert;
-            runtime.Video.Backend = Video.FfmpegVideoBackend.TryCreate(decodeFrames: !cl.Headless);
-            GameSetup.Configure(runtime, cl);
             if (cl.Headless)
             {
+                runtime.Video.Backend = Video.FfmpegVideoBackend.TryCreate(decodeFrames: false);
+                GameSetup.Configure(runtime, cl);
                 return RunHeadless(runtime, cl);
             }
             runtime.Application.OpenUrlHandler ??= LinkOpener.OpenWithSystem;
@@ -119,6 +124,9 @@ public static class Program
                 SettingsFolder = folders.Data,
                 PreloadMeshes = () => Whirl.Game.ArtWarmUp.Meshes,
                 PreloadTextures = () => Whirl.Game.ArtWarmUp.Textures,
+                // The game starts once the window is open; the video libraries load after its first frame.
+                SetUp = () => GameSetup.Configure(runtime, cl),
+                LoadVideoBackend = () => Video.FfmpegVideoBackend.TryCreate(decodeFrames: true),
             });
             int code = host.Run();
             Diagnostics.FrameProfile.Print(stats);

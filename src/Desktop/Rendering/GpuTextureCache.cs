@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using EngineTexture = Whirl.Engine.Rendering.Texture;
 
@@ -29,8 +30,12 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public bool Repeat;
     }
 
-    /// <summary>The 1×1 white picture raylib keeps, for untextured drawing.</summary>
-    public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    /// <summary>
+    /// Plain white, for untextured drawing. Sampled the way the pictures are (smoothed between
+    /// levels, clamped at the edges), so a software driver draws it with the same machine code
+    /// instead of building another variant for it.
+    /// </summary>
+    public Texture2D White { get; } = MakeWhite();
 
     /// <summary>The GPU picture of <paramref name="texture"/>; <paramref name="bottomUp"/> tells a render target.</summary>
     public Texture2D Get(EngineTexture texture, out bool bottomUp)
@@ -94,20 +99,55 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private static void Upload(EngineTexture texture, Entry e)
     {
-        fixed (byte* p = texture.Pixels)
+        if (Mipmapped(texture))
         {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            e.Gpu = Raylib.LoadTextureFromImage(image);
+            // The smaller levels go up with the picture (see MipChain).
+            var chain = ArrayPool<byte>.Shared.Rent(MipChain.Size(texture.Width, texture.Height, 4));
+            try
+            {
+                int levels = MipChain.Build(texture.Pixels, texture.Width, texture.Height, 4, chain);
+                e.Gpu = Load(chain, texture.Width, texture.Height, levels);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(chain);
+            }
         }
-        Configure(texture, e);
+        else
+        {
+            e.Gpu = Load(texture.Pixels, texture.Width, texture.Height, 1);
+        }
+        Configure(texture, e, levelsSent: true);
+    }
+
+    private static Texture2D MakeWhite()
+    {
+        var pixels = new byte[MipChain.Size(2, 2, 4)];
+        Array.Fill(pixels, (byte)255);
+        var white = Load(pixels, 2, 2, MipChain.Levels(2, 2));
+        Raylib.SetTextureFilter(white, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(white, TextureWrap.Clamp);
+        return white;
+    }
+
+    private static bool Mipmapped(EngineTexture texture) => texture.Smooth && texture.Mipmapped && !texture.Streaming;
+
+    private static Texture2D Load(byte[] pixels, int width, int height, int levels)
+    {
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
     }
 
     private static void Refresh(EngineTexture texture, Entry e)
     {
         if (e.Smooth != texture.Smooth)
         {
-            // Mipmaps come and go with smoothing: start over.
-            Raylib.UnloadTexture(e.Gpu);
+            // Mipmaps come and go with smoothing: start over (a streaming picture's spare too).
+            Unload(e);
+            e.Spare = default;
             Upload(texture, e);
             return;
         }
@@ -127,7 +167,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         {
             Raylib.UpdateTexture(e.Gpu, p);
         }
-        Configure(texture, e);
+        Configure(texture, e, levelsSent: false);
     }
 
     private static void Unload(Entry e)
@@ -139,15 +179,19 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
     }
 
-    private static void Configure(EngineTexture texture, Entry e)
+    private static void Configure(EngineTexture texture, Entry e, bool levelsSent)
     {
-        if (texture.Smooth && (texture.Streaming || !texture.Mipmapped))
+        if (texture.Smooth && !Mipmapped(texture))
         {
             Raylib.SetTextureFilter(e.Gpu, TextureFilter.Bilinear);
         }
         else if (texture.Smooth)
         {
-            Raylib.GenTextureMipmaps(ref e.Gpu);
+            if (!levelsSent)
+            {
+                // A picture redrawn in place: its smaller levels follow the new one.
+                Raylib.GenTextureMipmaps(ref e.Gpu);
+            }
             Raylib.SetTextureFilter(e.Gpu, TextureFilter.Trilinear);
         }
         else
@@ -162,6 +206,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     public void Dispose()
     {
+        Raylib.UnloadTexture(White);
         foreach (var e in entries.Values)
         {
             Unload(e);

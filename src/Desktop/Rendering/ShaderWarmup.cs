@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Whirl.Desktop.UI;
 using Whirl.Engine;
+using Whirl.Engine.Rendering;
 using EngineColor = Whirl.Engine.Color;
 using EngineMaterial = Whirl.Engine.Rendering.Material;
 using EngineMesh = Whirl.Engine.Rendering.Mesh;
@@ -111,10 +112,12 @@ internal sealed class ShaderWarmup
 
     private static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
 
-    // Plain colour needs no art: opaque and glowing surfaces, the effects' own pictures, the
+    // Plain colour needs no art: the sea, opaque and glowing surfaces, the effects' own pictures, the
     // interface and text, from the splash's first frame.
     private void PlanPlain(Renderer3D renderer, UIRenderer ui, GpuTextureCache textures)
     {
+        // The sea fills most of the level's first frame, with a picture of its own kind.
+        Surface(renderer, true, 0, WaterSurface.Ripples);
         Surface(renderer, false, 0, null);
         Surface(renderer, true, 0, null);
         foreach (var own in renderer.OwnPictures)
@@ -123,7 +126,7 @@ internal sealed class ShaderWarmup
             probes.Add((true, () => EffectQuad(textures.Get(own), false)));
         }
         Surface(renderer, false, 2, null);
-        probes.Add((false, () => InterfaceQuad(GpuTextureCache.White, false)));
+        probes.Add((false, () => InterfaceQuad(textures.White, false)));
         probes.Add((false, () => InterfaceQuad(ui.FontPicture(false), false)));
         probes.Add((false, () => InterfaceQuad(ui.FontPicture(true), false)));
     }
@@ -146,7 +149,7 @@ internal sealed class ShaderWarmup
         kinds.ForEach(t => Surface(renderer, true, 0, t));
         Surface(renderer, false, 1, null);
         Surface(renderer, true, 1, null);
-        probes.Add((false, () => InterfaceQuad(GpuTextureCache.White, true)));
+        probes.Add((false, () => InterfaceQuad(textures.White, true)));
         foreach (var t in kinds.Concat(renderer.OwnPictures))
         {
             probes.Add((true, () => EffectQuad(textures.Get(t), true)));

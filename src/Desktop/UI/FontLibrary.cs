@@ -17,17 +17,28 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private static readonly string[] RegularNames = { "DejaVuSans.ttf", "LiberationSans-Regular.ttf", "FreeSans.ttf", "Arial.ttf", "arial.ttf", "Helvetica.ttc" };
     private static readonly string[] BoldNames = { "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "FreeSansBold.ttf", "Arial Bold.ttf", "arialbd.ttf" };
 
-    public FontLibrary()
+    /// <summary>The faces drawn from their files on a worker, so the window can open meanwhile.</summary>
+    public static Task<(FontAtlas? Regular, FontAtlas? Bold)> Prepare() => Task.Run(async () =>
     {
         var dirs = FontDirectories();
         var regularPath = Find(dirs, RegularNames);
         var boldPath = Find(dirs, BoldNames);
-        Regular = Load(regularPath) ?? new UIFont(Raylib.GetFontDefault(), owned: false);
-        Bold = Load(boldPath) ?? Regular;
         if (regularPath == null)
         {
             Log.Info("UI: no TrueType font found; using raylib's built-in font.");
         }
+        var codepoints = UIFont.Codepoints();
+        var bold = Task.Run(() => boldPath == null ? null : FontAtlas.Rasterise(boldPath, LoadSize, codepoints));
+        var regular = regularPath == null ? null : FontAtlas.Rasterise(regularPath, LoadSize, codepoints);
+        return (regular, await bold.ConfigureAwait(false));
+    });
+
+    /// <summary>The faces <paramref name="prepared"/> drew (see <see cref="Prepare"/>), made on the GPU here (main thread).</summary>
+    public FontLibrary(Task<(FontAtlas? Regular, FontAtlas? Bold)> prepared)
+    {
+        var (regular, bold) = prepared.GetAwaiter().GetResult();
+        Regular = regular != null ? new UIFont(regular.Upload(), owned: true) : new UIFont(Raylib.GetFontDefault(), owned: false);
+        Bold = bold != null ? new UIFont(bold.Upload(), owned: true) : Regular;
     }
 
     public UIFont Regular { get; }
@@ -39,24 +50,6 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => Face(bold).Measure(text, fontSize);
 
     public float LineHeight(float fontSize) => fontSize * UIFont.LineHeightFactor;
-
-    private static UIFont? Load(string? path)
-    {
-        if (path == null)
-        {
-            return null;
-        }
-        var codepoints = UIFont.Codepoints();
-        var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
-        {
-            Log.Error($"UI: could not load the font {path}.");
-            return null;
-        }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new UIFont(font, owned: true);
-    }
 
     private static List<string> FontDirectories()
     {

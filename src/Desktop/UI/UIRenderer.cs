@@ -23,17 +23,19 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     private readonly Runtime runtime;
     private readonly GpuTextureCache textures;
-    private readonly FontLibrary fonts = new();
+    private readonly FontLibrary fonts;
     private readonly StringBuilder typed = new();
     private readonly ImageVertex[] vertices = new ImageVertex[UIImage.MaxMeshVertices];
     private int screenHeight;
     private bool clipping;
     private Whirl.Engine.UI.Rect clip;
 
-    public UIRenderer(Runtime runtime, GpuTextureCache textures)
+    /// <summary>Draws with the faces <paramref name="faces"/> drew (<see cref="FontLibrary.Prepare"/>; started now when not given).</summary>
+    public UIRenderer(Runtime runtime, GpuTextureCache textures, Task<(FontAtlas? Regular, FontAtlas? Bold)>? faces = null)
     {
         this.runtime = runtime;
         this.textures = textures;
+        fonts = new FontLibrary(faces ?? FontLibrary.Prepare());
         runtime.UI.TextMeasurer = fonts;
     }
 
@@ -122,7 +124,7 @@ internal sealed unsafe class UIRenderer : IDisposable
             return;
         }
         var sprite = image.Sprite;
-        Texture2D tex = GpuTextureCache.White;
+        Texture2D tex = textures.White;
         bool bottomUp = false;
         if (sprite != null)
         {
@@ -187,7 +189,7 @@ internal sealed unsafe class UIRenderer : IDisposable
             float h = layout.CaretHeight > 0f ? layout.CaretHeight : fonts.LineHeight(text.FontSize);
             float w = MathF.Max(2f, h * 0.06f);
             var box = new Whirl.Engine.UI.Rect(c.X, c.Y - h * 0.9f, w, h * 0.8f);
-            Rlgl.SetTexture(GpuTextureCache.White.Id);
+            Rlgl.SetTexture(textures.White.Id);
             Rlgl.Begin(DrawQuads);
             SetColor(item.Color);
             Corners(item, box, 0f, 0f, 1f, 1f);

@@ -30,6 +30,9 @@ public sealed class SceneManager
 
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>Raised with a scene's name just before it replaces the active one and is built.</summary>
+    public event Action<string>? SceneBuilding;
+
     /// <summary>Raised after a new scene has been built and become active.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -127,6 +130,7 @@ public sealed class SceneManager
 
     private void Switch(string name)
     {
+        SceneBuilding?.Invoke(name);
         int index = BuildIndexOf(name);
         var old = ActiveScene;
         foreach (var root in old.Roots.ToArray())

@@ -3,6 +3,11 @@ namespace Whirl.Engine.Rendering;
 /// <summary>A soft, seamlessly tiling ripple pattern for water, drawn from a few crossing sine waves.</summary>
 internal static class RippleTexture
 {
+    private static readonly Lazy<Texture> shared = new(() => Create(64));
+
+    /// <summary>One ripple tile for every sea: it is never drawn into, only scrolled.</summary>
+    public static Texture Shared => shared.Value;
+
     public static Texture Create(int size)
     {
         // Stretched over tens of screen pixels a texel wherever the sea is seen: no mipmaps.

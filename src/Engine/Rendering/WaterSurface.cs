@@ -70,6 +70,9 @@ public sealed class WaterSurface : Component
 
     public Material Material { get; }
 
+    /// <summary>The ripple picture every sea shares unless given its own (painted once per program).</summary>
+    public static Texture Ripples => RippleTexture.Shared;
+
     /// <summary>The water's colour; an alpha below 1 makes it see-through.</summary>
     public Color Color
     {
@@ -203,7 +206,7 @@ public sealed class WaterSurface : Component
         meshRenderer = Node.GetComponent<MeshRenderer>() ?? Node.AddComponent<MeshRenderer>();
         meshRenderer.Material = Material;
         meshRenderer.ReceiveShadows = true;
-        Material.Texture ??= RippleTexture.Create(64);
+        Material.Texture ??= Ripples;
         Rebuild();
     }
 

@@ -57,6 +57,20 @@ public static class SplashScene
         });
     }
 
+    /// <summary>
+    /// Paints the pictures the splash shows on a worker, for a window to start while it opens:
+    /// the splash's build then finds them ready instead of painting them itself.
+    /// </summary>
+    public static Task PaintAhead() => Task.Run(() =>
+    {
+        _ = UiShapes.SplashGradient;
+        _ = UiShapes.Rays;
+        _ = UiShapes.Glow;
+        _ = UiShapes.Circle;
+        _ = UiShapes.Ring;
+        _ = UiIcons.Top;
+    });
+
     /// <summary>The app opens with a fade from the night blue and leaves the splash with a fade back to it.</summary>
     public static void ConfigureLoader(SceneLoader loader)
     {
