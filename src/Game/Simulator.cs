@@ -31,8 +31,9 @@ public static class Simulator
     /// </summary>
     public static SimulationSummary Run(int levels, int mission, int seed, TextWriter? output, PilotSkill? pilot = null, TimeSpan spentBefore = default)
     {
-        // The art every level shares is made on a worker while the first level's code starts.
-        ArtWarmUp.Start();
+        // The meshes every level shares are built on a worker while the first level's code starts
+        // (no window: nothing paints the pictures nor makes the sounds).
+        ArtWarmUp.Start(forWindow: false);
         levels = Math.Max(0, levels);
         mission = Math.Max(1, mission);
         var results = new List<SimulatedLevel>(levels);
@@ -59,7 +60,7 @@ public static class Simulator
         string folder = SimulationFolders.NewLevelFolder();
         try
         {
-            using var runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = folder, HasWindow = false });
+            using var runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = folder, HasWindow = false, ThrowawayStore = true });
             return Play(runtime, number, mission, pilot ?? PilotSkill.Expert);
         }
         finally

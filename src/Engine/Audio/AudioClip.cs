@@ -2,39 +2,55 @@ using System.Buffers.Binary;
 
 namespace Whirl.Engine.Audio;
 
-/// <summary>A sound in memory: 16-bit PCM samples, interleaved when stereo.</summary>
+/// <summary>
+/// A sound in memory: 16-bit PCM samples, interleaved when stereo. A clip made with a synthesiser
+/// knows its length at once and makes its samples the first time they are read: a process that
+/// plays no sound (the simulator, tests) never pays for them.
+/// </summary>
 public sealed class AudioClip
 {
+    private readonly object gate = new();
+    private short[]? samples;
+    private Func<short[]>? synthesise;
+
     public AudioClip(string name, short[] samples, int channels, int sampleRate)
     {
-        if (channels is not (1 or 2))
-        {
-            throw new ArgumentOutOfRangeException(nameof(channels), $"Clip '{name}': only mono and stereo are supported, got {channels} channels.");
-        }
-        if (sampleRate <= 0)
-        {
-            throw new ArgumentOutOfRangeException(nameof(sampleRate), $"Clip '{name}': sample rate must be positive.");
-        }
+        Check(name, channels, sampleRate);
         if (samples.Length % channels != 0)
         {
             throw new ArgumentException($"Clip '{name}': {samples.Length} samples do not split into {channels} channels.");
         }
         Name = name;
-        Samples = samples;
+        this.samples = samples;
         Channels = channels;
         SampleRate = sampleRate;
+        FrameCount = samples.Length / channels;
+    }
+
+    /// <param name="synthesise">Makes the <paramref name="frameCount"/> × <paramref name="channels"/> samples when they are first read.</param>
+    public AudioClip(string name, int frameCount, int channels, int sampleRate, Func<short[]> synthesise)
+    {
+        Check(name, channels, sampleRate);
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
+        ArgumentNullException.ThrowIfNull(synthesise);
+        Name = name;
+        Channels = channels;
+        SampleRate = sampleRate;
+        FrameCount = frameCount;
+        this.synthesise = synthesise;
     }
 
     public string Name { get; }
 
-    public short[] Samples { get; }
+    /// <summary>The samples; the first read of a synthesised clip makes them.</summary>
+    public short[] Samples => Volatile.Read(ref samples) ?? SynthesiseNow();
 
     public int Channels { get; }
 
     public int SampleRate { get; }
 
     /// <summary>Samples per channel.</summary>
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount { get; }
 
     /// <summary>Seconds at normal pitch.</summary>
     public float Length => (float)FrameCount / SampleRate;
@@ -106,6 +122,40 @@ public sealed class AudioClip
             pos = body + size + (size & 1);
         }
         throw new FormatException($"'{name}' has no sound data.");
+    }
+
+    /// <summary>Makes the samples now if they are not yet (a warm-up's worker does this).</summary>
+    public void Synthesise() => _ = Samples;
+
+    private short[] SynthesiseNow()
+    {
+        lock (gate)
+        {
+            if (samples != null)
+            {
+                return samples;
+            }
+            var made = synthesise!();
+            if (made.Length != FrameCount * Channels)
+            {
+                throw new InvalidOperationException($"Clip '{Name}': made {made.Length} samples, promised {FrameCount * Channels}.");
+            }
+            synthesise = null;
+            Volatile.Write(ref samples, made);
+            return made;
+        }
+    }
+
+    private static void Check(string name, int channels, int sampleRate)
+    {
+        if (channels is not (1 or 2))
+        {
+            throw new ArgumentOutOfRangeException(nameof(channels), $"Clip '{name}': only mono and stereo are supported, got {channels} channels.");
+        }
+        if (sampleRate <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), $"Clip '{name}': sample rate must be positive.");
+        }
     }
 
     public override string ToString() => $"AudioClip {Name} ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";

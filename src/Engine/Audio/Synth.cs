@@ -20,19 +20,22 @@ public static class Synth
     {
         var env = envelope ?? Envelope.Soft;
         int n = Frames(duration);
-        var buf = new float[n];
-        double phase = 0;
-        float from = MathF.Max(1f, fromHz), to = MathF.Max(1f, toHz);
-        for (int i = 0; i < n; i++)
+        return Deferred(name, n, () =>
         {
-            float t = (float)i / SampleRate;
-            float k = n > 1 ? (float)i / (n - 1) : 0f;
-            float f = from * MathF.Pow(to / from, k);
-            phase += f / SampleRate;
-            phase -= Math.Floor(phase);
-            buf[i] = Osc(wave, (float)phase) * env.Gain(t, duration) * volume;
-        }
-        return ToClip(name, buf);
+            var buf = new float[n];
+            double phase = 0;
+            float from = MathF.Max(1f, fromHz), to = MathF.Max(1f, toHz);
+            for (int i = 0; i < n; i++)
+            {
+                float t = (float)i / SampleRate;
+                float k = n > 1 ? (float)i / (n - 1) : 0f;
+                float f = from * MathF.Pow(to / from, k);
+                phase += f / SampleRate;
+                phase -= Math.Floor(phase);
+                buf[i] = Osc(wave, (float)phase) * env.Gain(t, duration) * volume;
+            }
+            return ToSamples(buf);
+        });
     }
 
     /// <summary>
@@ -41,21 +44,24 @@ public static class Synth
     public static AudioClip Noise(string name, float duration, Envelope? envelope = null, float volume = 0.6f, float smoothing = 0f, int seed = 1)
     {
         var env = envelope ?? Envelope.Hit;
-        var rng = new Rng(seed);
         int n = Frames(duration);
-        var buf = new float[n];
-        float a = Math.Clamp(smoothing, 0f, 0.999f);
-        float y = 0f;
-        // Low-passing takes loudness away; give some back so the setting changes colour, not level.
-        float makeUp = 1f / MathF.Sqrt((1f - a) / (1f + a));
-        for (int i = 0; i < n; i++)
+        return Deferred(name, n, () =>
         {
-            float x = rng.Range(-1f, 1f);
-            y = a * y + (1f - a) * x;
-            float t = (float)i / SampleRate;
-            buf[i] = Math.Clamp(y * makeUp * 0.6f, -1f, 1f) * env.Gain(t, duration) * volume;
-        }
-        return ToClip(name, buf);
+            var rng = new Rng(seed);
+            var buf = new float[n];
+            float a = Math.Clamp(smoothing, 0f, 0.999f);
+            float y = 0f;
+            // Low-passing takes loudness away; give some back so the setting changes colour, not level.
+            float makeUp = 1f / MathF.Sqrt((1f - a) / (1f + a));
+            for (int i = 0; i < n; i++)
+            {
+                float x = rng.Range(-1f, 1f);
+                y = a * y + (1f - a) * x;
+                float t = (float)i / SampleRate;
+                buf[i] = Math.Clamp(y * makeUp * 0.6f, -1f, 1f) * env.Gain(t, duration) * volume;
+            }
+            return ToSamples(buf);
+        });
     }
 
     /// <summary>Notes one after another, each <paramref name="noteDuration"/> long (jingles, arpeggios).</summary>
@@ -71,7 +77,11 @@ public static class Synth
         return Concat(name, parts);
     }
 
-    public static AudioClip Silence(string name, float duration) => new(name, new short[Frames(duration)], 1, SampleRate);
+    public static AudioClip Silence(string name, float duration)
+    {
+        int n = Frames(duration);
+        return Deferred(name, n, () => new short[n]);
+    }
 
     /// <summary>Plays clips together; the sum is softly limited so loud mixes do not crack.</summary>
     public static AudioClip Mix(string name, params AudioClip[] clips)
@@ -82,19 +92,24 @@ public static class Synth
             CheckMono(c);
             n = Math.Max(n, c.FrameCount);
         }
-        var buf = new float[n];
-        foreach (var c in clips)
+        var parts = (AudioClip[])clips.Clone();
+        return Deferred(name, n, () =>
         {
-            for (int i = 0; i < c.FrameCount; i++)
+            var buf = new float[n];
+            foreach (var c in parts)
             {
-                buf[i] += c.Samples[i] / 32768f;
+                var samples = c.Samples;
+                for (int i = 0; i < c.FrameCount; i++)
+                {
+                    buf[i] += samples[i] / 32768f;
+                }
             }
-        }
-        for (int i = 0; i < n; i++)
-        {
-            buf[i] = SoftLimit(buf[i]);
-        }
-        return ToClip(name, buf);
+            for (int i = 0; i < n; i++)
+            {
+                buf[i] = SoftLimit(buf[i]);
+            }
+            return ToSamples(buf);
+        });
     }
 
     /// <summary>Plays clips one after the other.</summary>
@@ -106,14 +121,18 @@ public static class Synth
             CheckMono(c);
             n += c.FrameCount;
         }
-        var samples = new short[n];
-        int at = 0;
-        foreach (var c in clips)
+        var parts = (AudioClip[])clips.Clone();
+        return Deferred(name, n, () =>
         {
-            Array.Copy(c.Samples, 0, samples, at, c.FrameCount);
-            at += c.FrameCount;
-        }
-        return new AudioClip(name, samples, 1, SampleRate);
+            var samples = new short[n];
+            int at = 0;
+            foreach (var c in parts)
+            {
+                Array.Copy(c.Samples, 0, samples, at, c.FrameCount);
+                at += c.FrameCount;
+            }
+            return samples;
+        });
     }
 
     private static void CheckMono(AudioClip c)
@@ -140,13 +159,16 @@ public static class Synth
         _ => MathF.Sin(MathF.Tau * phase),
     };
 
-    private static AudioClip ToClip(string name, float[] buf)
+    // Sounds are made when first played (or warmed), never in a process that plays none.
+    private static AudioClip Deferred(string name, int frames, Func<short[]> make) => new(name, frames, 1, SampleRate, make);
+
+    private static short[] ToSamples(float[] buf)
     {
         var s = new short[buf.Length];
         for (int i = 0; i < buf.Length; i++)
         {
             s[i] = (short)Math.Clamp((int)MathF.Round(buf[i] * 32767f), -32768, 32767);
         }
-        return new AudioClip(name, s, 1, SampleRate);
+        return s;
     }
 }

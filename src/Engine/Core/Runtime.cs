@@ -47,6 +47,7 @@ public sealed class Runtime : IDisposable
         Clock = options.Clock ?? (() => DateTimeOffset.UtcNow);
         openPrefs = options.OpenPrefs;
         readOnlyStoreReason = options.ReadOnlyStoreReason;
+        throwawayStore = options.ThrowawayStore;
     }
 
     /// <summary>The runtime of the running process; static facades without a node reach it here.</summary>
@@ -94,12 +95,14 @@ public sealed class Runtime : IDisposable
 
     private readonly bool openPrefs;
     private readonly string? readOnlyStoreReason;
+    private readonly bool throwawayStore;
     private Prefs? prefs;
 
     /// <summary>The per-user key/value store, opened in the data folder on first use.</summary>
     public Prefs Prefs => prefs ??= !openPrefs
         ? throw new InvalidOperationException("This runtime has no store.")
-        : readOnlyStoreReason != null ? Prefs.OpenReadOnly(Application.DataFolder, readOnlyStoreReason) : Prefs.Open(Application.DataFolder);
+        : readOnlyStoreReason != null ? Prefs.OpenReadOnly(Application.DataFolder, readOnlyStoreReason)
+        : throwawayStore ? Prefs.OpenThrowaway(Application.DataFolder) : Prefs.Open(Application.DataFolder);
 
     /// <summary>Raised when a scene's nodes are gone, before the next one is built.</summary>
     public event Action<Scene>? SceneUnloaded;

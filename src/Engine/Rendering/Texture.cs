@@ -2,11 +2,24 @@ namespace Whirl.Engine.Rendering;
 
 /// <summary>
 /// A picture drawn in code: RGBA8 pixels, row 0 at the top. The host uploads it to the GPU
-/// when <see cref="Version"/> changes, so code may redraw it at any time.
+/// when <see cref="Version"/> changes, so code may redraw it at any time. A picture made with a
+/// painter is painted the first time anyone reads its pixels: a process without a window (the
+/// simulator, tests) never pays for art nobody looks at.
 /// </summary>
 public sealed class Texture
 {
+    private readonly object gate = new();
+    private byte[]? pixels;
+    private Action<Texture>? painter;
+    private volatile bool painted;
+
     public Texture(string name, int width, int height)
+        : this(name, width, height, null)
+    {
+    }
+
+    /// <param name="paint">Draws the picture into its (blank) pixels when they are first read, on the reading thread.</param>
+    public Texture(string name, int width, int height, Action<Texture>? paint)
     {
         if (width <= 0 || height <= 0)
         {
@@ -15,7 +28,17 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        if (paint == null)
+        {
+            pixels = new byte[width * height * 4];
+            painted = true;
+        }
+        else
+        {
+            painter = paint;
+            // Counts as drawn once already, as if painted at creation: a host uploads it on sight.
+            Version = 1;
+        }
     }
 
     public string Name { get; }
@@ -24,8 +47,11 @@ public sealed class Texture
 
     public int Height { get; }
 
-    /// <summary>RGBA bytes, row-major from the top row.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, row-major from the top row; the first read paints a picture made with a painter.</summary>
+    public byte[] Pixels => painted ? pixels! : PaintNow();
+
+    /// <summary>Whether the pixels are there (false until a painter's picture is first read).</summary>
+    public bool IsPainted => painted;
 
     /// <summary>Bumped by every change; the host re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; }
@@ -85,6 +111,39 @@ public sealed class Texture
 
     /// <summary>Call after writing <see cref="Pixels"/> directly or after a batch of <see cref="SetPixel"/>.</summary>
     public void MarkChanged() => Version++;
+
+    /// <summary>Paints the picture now if it is still waiting for its painter (a warm-up's worker does this).</summary>
+    public void Paint() => _ = Pixels;
+
+    private byte[] PaintNow()
+    {
+        lock (gate)
+        {
+            // Another thread painted it while this one waited; or this is the painter itself
+            // writing through Pixels (the lock is re-entrant): the blank buffer is its canvas.
+            if (painted || pixels != null)
+            {
+                return pixels!;
+            }
+            pixels = new byte[Width * Height * 4];
+            var paint = painter!;
+            painter = null;
+            try
+            {
+                paint(this);
+            }
+            catch (Exception e)
+            {
+                // A faulty painter leaves the picture as far as it got; the game goes on.
+                Log.Error($"Texture {Name}: painting failed: {e.Message}");
+            }
+            finally
+            {
+                painted = true;
+            }
+            return pixels;
+        }
+    }
 
     public override string ToString() => $"Texture {Name} {Width}x{Height}";
 }

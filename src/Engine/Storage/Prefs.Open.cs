@@ -10,7 +10,13 @@ public sealed partial class Prefs
     /// <summary>Opens the store in <paramref name="dataFolder"/>, creating the folder and the file when missing.</summary>
     public static Prefs Open(string dataFolder) => Open(dataFolder, DefaultBusyTimeoutSeconds);
 
-    internal static Prefs Open(string dataFolder, int busyTimeoutSeconds)
+    /// <summary>
+    /// As <see cref="Open(string)"/>, for a store that is deleted when its run ends (a simulated
+    /// level's): the same file and rules, but a write is not waited on until it reaches the disk.
+    /// </summary>
+    public static Prefs OpenThrowaway(string dataFolder) => Open(dataFolder, DefaultBusyTimeoutSeconds, durable: false);
+
+    internal static Prefs Open(string dataFolder, int busyTimeoutSeconds, bool durable = true)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         string folder = Path.GetFullPath(dataFolder);
@@ -25,7 +31,7 @@ public sealed partial class Prefs
             WarnIfEmpty(path);
             try
             {
-                db = PrefsDatabase.Open(path, cache, foreign, busyTimeoutSeconds);
+                db = PrefsDatabase.Open(path, cache, foreign, busyTimeoutSeconds, durable);
             }
             catch (UnreadableStoreException e)
             {
@@ -33,7 +39,7 @@ public sealed partial class Prefs
                 foreign.Clear();
                 string aside = SetAside(path);
                 Log.Error($"Prefs: {path} is unreadable ({e.Message}); moved it to {aside} and started a fresh store");
-                db = PrefsDatabase.Open(path, cache, foreign, busyTimeoutSeconds);
+                db = PrefsDatabase.Open(path, cache, foreign, busyTimeoutSeconds, durable);
             }
         }
         catch (NewerStoreException e)
@@ -54,7 +60,7 @@ public sealed partial class Prefs
             // A file that is only read keeps its rows whatever their kind; nothing to warn of.
             ReportForeign(path, foreign);
         }
-        return new Prefs(path, db, cache, foreign, busyTimeoutSeconds, reason);
+        return new Prefs(path, db, cache, foreign, busyTimeoutSeconds, reason, durable);
     }
 
     /// <summary>

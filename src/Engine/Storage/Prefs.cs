@@ -38,6 +38,9 @@ public sealed partial class Prefs : IDisposable
     // Keys already reported as read with the wrong kind: one log line each.
     private readonly HashSet<string> wrongKindLogged = new(StringComparer.Ordinal);
     private readonly int busyTimeoutSeconds;
+
+    // False for a throw-away store: its writes are not flushed to the disk.
+    private readonly bool durable;
     private PrefsDatabase? db;
     private bool resyncNeeded;
     private bool disposed;
@@ -49,10 +52,11 @@ public sealed partial class Prefs : IDisposable
     private readonly Dictionary<string, string> batchForeign = new(StringComparer.Ordinal);
     private readonly List<string> batchKeepOld = new();
 
-    private Prefs(string filePath, PrefsDatabase? db, Dictionary<string, PrefValue> cache, Dictionary<string, string> foreign, int busyTimeoutSeconds, string? notSavedReason)
+    private Prefs(string filePath, PrefsDatabase? db, Dictionary<string, PrefValue> cache, Dictionary<string, string> foreign, int busyTimeoutSeconds, string? notSavedReason, bool durable = true)
     {
         FilePath = filePath;
         this.busyTimeoutSeconds = busyTimeoutSeconds;
+        this.durable = durable;
         this.db = db;
         this.cache = cache;
         this.foreign = foreign;
@@ -424,7 +428,7 @@ public sealed partial class Prefs : IDisposable
         try
         {
             string aside = SetAside(FilePath);
-            db = PrefsDatabase.Open(FilePath, new Dictionary<string, PrefValue>(StringComparer.Ordinal), new Dictionary<string, string>(StringComparer.Ordinal), busyTimeoutSeconds);
+            db = PrefsDatabase.Open(FilePath, new Dictionary<string, PrefValue>(StringComparer.Ordinal), new Dictionary<string, string>(StringComparer.Ordinal), busyTimeoutSeconds, durable);
             db.ReplaceAll(cache, Array.Empty<string>());
             keepOld.Clear();
             foreign.Clear();

@@ -59,7 +59,8 @@ internal sealed class PrefsDatabase : IDisposable
     /// <exception cref="UnreadableStoreException">The file is damaged or holds something else.</exception>
     /// <exception cref="NewerStoreException">A newer build wrote the file; nothing was changed in it.</exception>
     /// <exception cref="SqliteException">The file cannot be opened at all (permissions, a folder in its place, locked).</exception>
-    public static PrefsDatabase Open(string path, Dictionary<string, PrefValue> into, Dictionary<string, string> foreign, int busyTimeoutSeconds)
+    /// <param name="durable">False for a throw-away store: commits do not wait for the disk.</param>
+    public static PrefsDatabase Open(string path, Dictionary<string, PrefValue> into, Dictionary<string, string> foreign, int busyTimeoutSeconds, bool durable = true)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -72,7 +73,7 @@ internal sealed class PrefsDatabase : IDisposable
         try
         {
             connection.Open();
-            Configure(connection);
+            Configure(connection, durable);
             Load(connection, into, foreign);
             var db = new PrefsDatabase(connection);
             db.upsert.Prepare();
@@ -247,7 +248,7 @@ internal sealed class PrefsDatabase : IDisposable
     }
 
     // Checks come before anything that writes, so a file that is not ours is set aside untouched.
-    private static void Configure(SqliteConnection connection)
+    private static void Configure(SqliteConnection connection, bool durable)
     {
         string check = Scalar(connection, "PRAGMA quick_check") as string ?? "";
         if (!string.Equals(check, "ok", StringComparison.Ordinal))
@@ -270,8 +271,9 @@ internal sealed class PrefsDatabase : IDisposable
         }
 
         // WAL may be refused (some network file systems); the rollback journal with FULL sync is just as safe.
-        Scalar(connection, "PRAGMA journal_mode = WAL");
-        Execute(connection, "PRAGMA synchronous = FULL");
+        // A throw-away store keeps its journal in memory and never waits for the disk.
+        Scalar(connection, durable ? "PRAGMA journal_mode = WAL" : "PRAGMA journal_mode = MEMORY");
+        Execute(connection, durable ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = OFF");
         if (isNew)
         {
             using var transaction = connection.BeginTransaction();

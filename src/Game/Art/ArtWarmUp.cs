@@ -22,12 +22,16 @@ public static class ArtWarmUp
     [ProgramLifetime]
     private static Texture[] textures = [];
 
-    /// <summary>Starts the work once per process; later calls return the same task.</summary>
-    public static Task Start()
+    /// <summary>
+    /// Starts the work once per process; later calls return the same task. Pictures and sounds are
+    /// painted and synthesised only <paramref name="forWindow"/>: without one, nothing ever reads
+    /// them, and the meshes alone are built.
+    /// </summary>
+    public static Task Start(bool forWindow = true)
     {
         lock (gate)
         {
-            return running ??= Task.Run(Run);
+            return running ??= Task.Run(() => Run(forWindow));
         }
     }
 
@@ -51,7 +55,7 @@ public static class ArtWarmUp
         }
     }
 
-    private static void Run()
+    private static void Run(bool forWindow)
     {
         var clock = Stopwatch.StartNew();
         var m = new List<Mesh>();
@@ -81,8 +85,13 @@ public static class ArtWarmUp
                 {
                     m.Add(look.LowDetail);
                 }
-                // Its picture becomes a render target in a window: painted here, never uploaded.
-                SpinnerPictures.For(id);
+                // Its picture becomes a render target in a window (never uploaded from here); the
+                // badge shows until then.
+                var picture = SpinnerPictures.For(id).Texture;
+                if (forWindow)
+                {
+                    picture.Paint();
+                }
             }
             AddSheet(t, FlagSheet.Sheet);
             AddSheet(t, UiIcons.TextSheet);
@@ -113,12 +122,28 @@ public static class ArtWarmUp
                             case Texture texture:
                                 t.Add(texture);
                                 break;
+                            case Whirl.Engine.Audio.AudioClip clip when forWindow:
+                                clip.Synthesise();
+                                break;
+                            case Whirl.Engine.Audio.AudioClip[] clips when forWindow:
+                                foreach (var each in clips)
+                                {
+                                    each.Synthesise();
+                                }
+                                break;
                         }
                     }
                 }
             }
+            var distinct = t.Distinct().ToArray();
+            // Pictures are painted when first read: for a window here, on the worker, rather than
+            // at upload on the main thread.
+            foreach (var texture in forWindow ? distinct : [])
+            {
+                texture.Paint();
+            }
             meshes = m.ToArray();
-            textures = t.Distinct().ToArray();
+            textures = distinct;
             Log.Info($"Warm-up: {meshes.Length} meshes and {textures.Length} pictures ready in {clock.Elapsed.TotalMilliseconds:0} ms.");
         }
         catch (Exception e)

@@ -15,7 +15,7 @@ public sealed class SplashWarmUp : Component
 
     protected override void OnCreated()
     {
-        ArtWarmUp.Start();
+        ArtWarmUp.Start(forWindow: Runtime.Application.HasWindow);
         if (Runtime.Application.HasWindow)
         {
             Task.Run(() =>

@@ -28,6 +28,31 @@ public sealed class AudioClipTests
     }
 
     [Fact]
+    public void A_synthesised_clip_tells_its_length_at_once_and_makes_its_samples_once_when_read()
+    {
+        int made = 0;
+        var clip = new AudioClip("later", 441, 1, 44100, () =>
+        {
+            made++;
+            return Enumerable.Range(0, 441).Select(i => (short)i).ToArray();
+        });
+
+        Assert.Equal(0.01f, clip.Length, 6);
+        Assert.Equal(441, clip.FrameCount);
+        Assert.Equal(0, made);
+        Assert.Equal((short)440, clip.Samples[440]);
+        Assert.Equal(44 + 441 * 2, clip.ToWav().Length);
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
+    public void A_synthesiser_that_breaks_its_promised_length_is_caught()
+    {
+        var clip = new AudioClip("short", 10, 2, 8000, () => new short[10]);
+        Assert.Throws<InvalidOperationException>(() => clip.Samples);
+    }
+
+    [Fact]
     public void Files_that_are_not_16_bit_pcm_are_refused()
     {
         Assert.Throws<FormatException>(() => AudioClip.FromWav("junk", new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 }));

@@ -48,6 +48,27 @@ public class PrefsTests
     }
 
     [Fact]
+    public void A_throwaway_store_is_a_store_like_any_other_while_its_folder_lasts()
+    {
+        using var folder = new TempFolder();
+        using (var prefs = Prefs.OpenThrowaway(folder.Path))
+        {
+            prefs.SetInt("level", 4);
+            prefs.SetString("name", "spinner");
+            prefs.Batch(() =>
+            {
+                prefs.SetInt("coins", 120);
+                prefs.DeleteKey("name");
+            });
+            Assert.Equal(120, prefs.GetInt("coins"));
+        }
+        using var reopened = Prefs.Open(folder.Path);
+        Assert.Equal(4, reopened.GetInt("level"));
+        Assert.Equal(120, reopened.GetInt("coins"));
+        Assert.False(reopened.HasKey("name"));
+    }
+
+    [Fact]
     public void WritingTheOtherKind_ReplacesTheValue_AcrossReopen()
     {
         using var folder = new TempFolder();

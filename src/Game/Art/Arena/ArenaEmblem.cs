@@ -14,9 +14,10 @@ public static class ArenaEmblem
     /// <summary>The badge, painted on first use and shared afterwards (nothing draws on it).</summary>
     public static Texture Create() => painted.Value;
 
-    private static Texture Paint()
+    private static Texture Paint() => new("ArenaEmblem", Size, Size, PaintPixels);
+
+    private static void PaintPixels(Texture tex)
     {
-        var tex = new Texture("ArenaEmblem", Size, Size);
         var inner = new Color(1f, 0.86f, 0.3f);
         var outer = new Color(1f, 0.52f, 0.25f);
         var ring = new Color(0.2f, 0.2f, 0.3f);
@@ -57,6 +58,5 @@ public static class ArenaEmblem
             }
         }
         tex.MarkChanged();
-        return tex;
     }
 }

@@ -147,7 +147,13 @@ public static class PlatformTextures
 
     private static Texture PaintNew(string key, string name, Func<float, float, Color> pixel)
     {
-        var tex = new Texture(name, Size, Size) { Repeat = true, Smooth = true };
+        var tex = new Texture(name, Size, Size, t => PaintPixels(t, pixel)) { Repeat = true, Smooth = true };
+        Painted[key] = tex;
+        return tex;
+    }
+
+    private static void PaintPixels(Texture tex, Func<float, float, Color> pixel)
+    {
         var px = tex.Pixels;
         for (int y = 0; y < Size; y++)
         {
@@ -163,8 +169,6 @@ public static class PlatformTextures
             }
         }
         tex.MarkChanged();
-        Painted[key] = tex;
-        return tex;
     }
 
     private static Color Bevel(Color c, float fx, float fy, float width) => Bevel(c, fx, fy, width, width);

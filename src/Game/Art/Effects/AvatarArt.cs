@@ -33,15 +33,20 @@ public static class AvatarArt
 
     private static Sprite[] PaintAll()
     {
-        var t = new Texture("Avatars", Size * looks.Length, Size);
+        var t = new Texture("Avatars", Size * looks.Length, Size, canvas =>
+        {
+            for (int i = 0; i < looks.Length; i++)
+            {
+                var (back, skin, hair, shirt) = looks[i];
+                Paint(canvas, i * Size, Hex(back), Hex(skin), Hex(hair), Hex(shirt), i % 2 == 0);
+            }
+            canvas.MarkChanged();
+        });
         var result = new Sprite[looks.Length];
         for (int i = 0; i < looks.Length; i++)
         {
-            var (back, skin, hair, shirt) = looks[i];
-            Paint(t, i * Size, Hex(back), Hex(skin), Hex(hair), Hex(shirt), i % 2 == 0);
             result[i] = new Sprite(t, new Rect(i * Size, 0f, Size, Size), Vector4.Zero, "Avatar" + i);
         }
-        t.MarkChanged();
         return result;
     }
 

@@ -57,15 +57,21 @@ public static class FlagSheet
     {
         var codes = PlayersSpawner.flags;
         int rows = (codes.Count + Columns - 1) / Columns;
-        var texture = new Texture("Flags", FlagWidth * Columns, FlagHeight * rows);
+        var painted = codes.ToArray();
+        var texture = new Texture("Flags", FlagWidth * Columns, FlagHeight * rows, t =>
+        {
+            for (int i = 0; i < painted.Length; i++)
+            {
+                PaintOne(t, i % Columns * FlagWidth, i / Columns * FlagHeight, Painting(painted[i]));
+            }
+            t.MarkChanged();
+        });
         var sprites = new Sprite[codes.Count];
         for (int i = 0; i < codes.Count; i++)
         {
             int ox = i % Columns * FlagWidth, oy = i / Columns * FlagHeight;
-            PaintOne(texture, ox, oy, Painting(codes[i]));
             sprites[i] = new Sprite(texture, new Rect(ox, oy, FlagWidth, FlagHeight), Vector4.Zero, codes[i]);
         }
-        texture.MarkChanged();
         return new SpriteSheet("Flags", sprites);
     }
 

@@ -79,8 +79,7 @@ public static class SpinnerPictures
     private static (Sprite, PictureShot) Make(string id)
     {
         var (mesh, primary) = SpinnerModels.Look(id);
-        var texture = new Texture("Spinner_" + id, Size, Size) { Smooth = true };
-        PaintBadge(texture, primary);
+        var texture = new Texture("Spinner_" + id, Size, Size, t => PaintBadge(t, primary)) { Smooth = true };
         // A three-quarter view from above, turned a little so rims and spikes read as 3D.
         var model = Matrix4x4.CreateRotationY(Turn * Mathx.Deg2Rad);
         var (position, rotation, far) = Frame(mesh.Bounds.Transformed(model));

@@ -19,12 +19,7 @@ internal static class ShopIcons
     public static Sprite Lock => padlock.Value;
     public static Sprite CoinStack => coinStack.Value;
 
-    private static Lazy<Sprite> Icon(string name, Action<UiPainter> draw) => new(() =>
-    {
-        var p = new UiPainter(S, S);
-        draw(p);
-        return new Sprite(p.ToTexture(name), name);
-    });
+    private static Lazy<Sprite> Icon(string name, Action<UiPainter> draw) => new(() => new Sprite(UiPainter.Picture(name, S, S, draw), name));
 
     private static void PaintCheck(UiPainter p)
     {

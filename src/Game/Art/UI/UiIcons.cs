@@ -68,12 +68,7 @@ internal static class UiIcons
     /// <summary>Pictures of the UI texts: 0 star, 1 coin, 2 video, 3 flame, 4 skull, 5 trophy.</summary>
     public static SpriteSheet TextSheet => sheet.Value;
 
-    private static Lazy<Sprite> Icon(string name, Action<UiPainter> draw) => new(() =>
-    {
-        var p = new UiPainter(S, S);
-        draw(p);
-        return new Sprite(p.ToTexture(name), name);
-    });
+    private static Lazy<Sprite> Icon(string name, Action<UiPainter> draw) => new(() => new Sprite(UiPainter.Picture(name, S, S, draw), name));
 
     private static void PaintCoin(UiPainter p)
     {

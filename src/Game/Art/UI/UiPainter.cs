@@ -82,9 +82,27 @@ internal sealed class UiPainter
         }
     }
 
+    /// <summary>
+    /// A picture of <paramref name="width"/> × <paramref name="height"/> that <paramref name="draw"/>
+    /// paints the first time its pixels are read (a window uploads it; a headless run never does).
+    /// </summary>
+    public static Texture Picture(string name, int width, int height, Action<UiPainter> draw) =>
+        new(name, width, height, texture =>
+        {
+            var painter = new UiPainter(width, height);
+            draw(painter);
+            painter.CopyTo(texture);
+        });
+
     public Texture ToTexture(string name)
     {
         var texture = new Texture(name, Width, Height);
+        CopyTo(texture);
+        return texture;
+    }
+
+    private void CopyTo(Texture texture)
+    {
         var bytes = texture.Pixels;
         for (int i = 0; i < px.Length; i += 4)
         {
@@ -99,7 +117,6 @@ internal sealed class UiPainter
             bytes[i + 3] = Color.ToByte(a);
         }
         texture.MarkChanged();
-        return texture;
     }
 
     private static float Coverage(float distance, float soft)

@@ -87,12 +87,7 @@ internal static class UiShapes
 
     private static Sprite Whole(Texture texture, string name) => new(texture, name);
 
-    private static Texture Paint(int w, int h, Action<UiPainter> draw, string? name = null)
-    {
-        var p = new UiPainter(w, h);
-        draw(p);
-        return p.ToTexture(name ?? "UiShape");
-    }
+    private static Texture Paint(int w, int h, Action<UiPainter> draw, string? name = null) => UiPainter.Picture(name ?? "UiShape", w, h, draw);
 
     private static Texture PaintRounded() =>
         Paint(160, 160, p => p.Fill((x, y) => Sdf.RoundRect(x, y, 80, 80, 78, 78, PaintedRadius), Color.White), "Rounded");

@@ -18,6 +18,8 @@ internal static class WheelArt
     private const float RimInner = 222f;
     private const float FaceRadius = 224f;
     private const int Lights = 16;
+    private const int PointerWidth = 128;
+    private const int PointerHeight = 160;
 
     /// <summary>The segments' colours, in segment order.</summary>
     public static readonly IReadOnlyList<Color> SegmentColors = new[]
@@ -26,9 +28,9 @@ internal static class WheelArt
         UiPalette.Teal, UiPalette.Blue, UiPalette.Purple, UiPalette.Pink,
     };
 
-    private static readonly Lazy<Sprite> disc = new(() => new Sprite(PaintDisc(), "WheelDisc"));
-    private static readonly Lazy<Sprite> pointer = new(() => new Sprite(PaintPointer(), "WheelPointer"));
-    private static readonly Lazy<Sprite> hub = new(() => new Sprite(PaintHub(), "WheelHub"));
+    private static readonly Lazy<Sprite> disc = new(() => new Sprite(UiPainter.Picture("WheelDisc", DiscSize, DiscSize, PaintDisc), "WheelDisc"));
+    private static readonly Lazy<Sprite> pointer = new(() => new Sprite(UiPainter.Picture("WheelPointer", PointerWidth, PointerHeight, PaintPointer), "WheelPointer"));
+    private static readonly Lazy<Sprite> hub = new(() => new Sprite(UiPainter.Picture("WheelHub", 128, 128, PaintHub), "WheelHub"));
 
     public static Sprite Disc => disc.Value;
 
@@ -46,9 +48,8 @@ internal static class WheelArt
         return a < 0f ? a + 360f : a;
     }
 
-    private static Whirl.Engine.Rendering.Texture PaintDisc()
+    private static void PaintDisc(UiPainter p)
     {
-        var p = new UiPainter(DiscSize, DiscSize);
         // A dark halo under the rim lifts the wheel off the backdrop.
         p.Fill((x, y) => Sdf.Circle(x, y, C, C + 6f, RimOuter - 2f), new Color(0.02f, 0.03f, 0.1f, 0.6f), 10f);
         p.Fill((x, y) => Sdf.Circle(x, y, C, C, RimOuter), (x, y) => Color.Lerp(UiPalette.Hex(0x3A42A0), UiPalette.Hex(0x1B1F5A), y / DiscSize));
@@ -78,7 +79,6 @@ internal static class WheelArt
             var c = index % 2 == 0 ? UiPalette.Hex(0xFFF4C2) : UiPalette.Gold;
             return d < -3f && index % 2 == 0 ? Color.White : c;
         });
-        return p.ToTexture("WheelDisc");
     }
 
     /// <summary>Distance to the nearest rim light, and which light it is.</summary>
@@ -90,30 +90,26 @@ internal static class WheelArt
         return Sdf.Circle(x, y, C + MathF.Sin(angle) * radius, C - MathF.Cos(angle) * radius, 8f);
     }
 
-    private static Whirl.Engine.Rendering.Texture PaintPointer()
+    private static void PaintPointer(UiPainter p)
     {
         // A drop that points down into the wheel: a round head with a tapering tip.
-        const int w = 128, h = 160;
+        const int h = PointerHeight;
         var outer = new[] { new Vector2(20f, 64f), new Vector2(108f, 64f), new Vector2(64f, 156f) };
         var inner = new[] { new Vector2(32f, 66f), new Vector2(96f, 66f), new Vector2(64f, 140f) };
-        var p = new UiPainter(w, h);
         p.Fill((x, y) => Sdf.Union(Sdf.Circle(x, y, 64f, 56f, 48f), Sdf.Polygon(x, y, outer)), new Color(0.02f, 0.03f, 0.1f, 0.5f), 8f);
         p.Fill((x, y) => Sdf.Union(Sdf.Circle(x, y, 64f, 52f, 46f), Sdf.Polygon(x, y, outer)), UiPalette.GoldDeep);
         p.Fill((x, y) => Sdf.Union(Sdf.Circle(x, y, 64f, 52f, 36f), Sdf.Polygon(x, y, inner)), (_, y) => Color.Lerp(UiPalette.Hex(0xFF6B78), UiPalette.Hex(0xD62839), y / h));
         p.Fill((x, y) => Sdf.Circle(x, y, 64f, 52f, 15f), UiPalette.Gold);
         p.Fill((x, y) => Sdf.Circle(x, y, 56f, 44f, 6f), new Color(1f, 1f, 1f, 0.8f));
-        return p.ToTexture("WheelPointer");
     }
 
-    private static Whirl.Engine.Rendering.Texture PaintHub()
+    private static void PaintHub(UiPainter p)
     {
-        var p = new UiPainter(128, 128);
         p.Fill((x, y) => Sdf.Circle(x, y, 64f, 67f, 60f), new Color(0.02f, 0.03f, 0.1f, 0.5f), 6f);
         p.Fill((x, y) => Sdf.Circle(x, y, 64f, 64f, 60f), (_, y) => Color.Lerp(UiPalette.Hex(0xFFE27A), UiPalette.GoldDeep, y / 128f));
         p.Fill((x, y) => Sdf.Circle(x, y, 64f, 64f, 46f), (_, y) => Color.Lerp(UiPalette.Hex(0x4B54C8), UiPalette.Hex(0x20246A), y / 128f));
         var star = Sdf.StarPoints(64f, 66f, 32f, 14f);
         p.Fill((x, y) => Sdf.Polygon(x, y, star), UiPalette.Gold);
         p.Fill((x, y) => Sdf.Subtract(Sdf.Circle(x, y, 52f, 48f, 26f), Sdf.Circle(x, y, 60f, 56f, 28f)), new Color(1f, 1f, 1f, 0.35f));
-        return p.ToTexture("WheelHub");
     }
 }
