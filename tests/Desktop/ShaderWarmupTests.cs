@@ -20,6 +20,15 @@ public sealed class ShaderWarmupTests
         Assert.Equal(ShaderWarmup.SamplingKind(Picture(240, 240)), ShaderWarmup.SamplingKind(Picture(160, 176)));
     }
 
+    [Fact]
+    public void A_streaming_picture_samples_like_a_smoothed_one_without_levels()
+    {
+        // Video frames have no smaller levels whatever the picture says, and a nearest-sampled
+        // picture uses none either.
+        Assert.Equal(ShaderWarmup.SamplingKind(Picture(128, 128, mipmapped: false)), ShaderWarmup.SamplingKind(Picture(128, 128, streaming: true)));
+        Assert.Equal(ShaderWarmup.SamplingKind(Picture(128, 128, smooth: false)), ShaderWarmup.SamplingKind(Picture(128, 128, smooth: false, mipmapped: false)));
+    }
+
     [Theory]
     [InlineData(240, 128, true, false, true, false)]
     [InlineData(128, 240, true, false, true, false)]

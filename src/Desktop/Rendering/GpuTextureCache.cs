@@ -31,11 +31,17 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     }
 
     /// <summary>
-    /// Plain white, for untextured drawing. Sampled the way the pictures are (smoothed between
-    /// levels, clamped at the edges), so a software driver draws it with the same machine code
-    /// instead of building another variant for it.
+    /// Plain white, for the interface's untextured drawing. Sampled the way its pictures are
+    /// (smoothed between levels, clamped at the edges), so a software driver draws it with the
+    /// same machine code instead of building another variant for it.
     /// </summary>
     public Texture2D White { get; } = MakeWhite();
+
+    /// <summary>
+    /// The 1×1 white picture raylib keeps, sampled as it comes: the cheapest for the untextured
+    /// surfaces of the 3D scene, which a software driver fills by the million pixels a second.
+    /// </summary>
+    public static Texture2D SurfaceWhite => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>The GPU picture of <paramref name="texture"/>; <paramref name="bottomUp"/> tells a render target.</summary>
     public Texture2D Get(EngineTexture texture, out bool bottomUp)

@@ -84,7 +84,7 @@ internal sealed unsafe class PictureBaker : IDisposable
         {
             var mat = shot.Material;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = GlSpace.ToRaylib(mat.Color.WithAlpha(1f));
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture != null ? textures.Get(mat.Texture) : textures.White;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.Texture != null ? textures.Get(mat.Texture) : GpuTextureCache.SurfaceWhite;
             shader.SetSurface(mat.TextureScale, mat.TextureOffset, GlSpace.Rgb(mat.Emission), mat.Specular, mat.Shininess, mat.Unlit, mat.Texture != null);
             Raylib.DrawMesh(gpu, material, GlSpace.ModelForRaylib(shot.Model));
         }

@@ -299,7 +299,7 @@ internal sealed unsafe class Renderer3D : IDisposable
         bool perVertex = (mat.VertexLit || (Low && !mat.DoubleSided)) && vertexLit.Valid;
         var lit = perVertex ? vertexLit : shader;
         bool textured = mat.Texture != null && !(Low && mat.DetailTexture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? textures.Get(mat.Texture!) : textures.White;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? textures.Get(mat.Texture!) : GpuTextureCache.SurfaceWhite;
         material.Shader = lit.Shader;
         lit.SetSurface(mat.TextureScale, mat.TextureOffset, GlSpace.Rgb(mat.Emission), mat.Specular, mat.Shininess, mat.Unlit, textured);
         if (mat.DoubleSided)

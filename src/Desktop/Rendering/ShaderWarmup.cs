@@ -26,7 +26,10 @@ internal sealed class ShaderWarmup
 
     private readonly Stopwatch clock = new();
     private readonly List<(bool In3D, Action Draw)> probes = new();
-    private readonly HashSet<(bool, bool, bool, bool, bool, bool)> kindsSeen = new();
+    // Pictures of these kinds were drawn as effects already, with the renderer's own pictures.
+    private readonly HashSet<(int, bool, bool, bool)> ownKinds = new();
+    // A frame of a video as the interface shows it: streaming, neither side a power of two.
+    private readonly EngineTexture videoFrame = new("warm-up video", 3, 5) { Streaming = true };
     private readonly EngineMesh probe = ProbeMesh();
     private bool planned, artPlanned;
     private int next;
@@ -106,9 +109,13 @@ internal sealed class ShaderWarmup
         probes.Clear();
     }
 
-    /// <summary>The way a picture is sampled, which the driver's code differs by (not by the picture itself).</summary>
-    public static (bool, bool, bool, bool, bool, bool) SamplingKind(EngineTexture t) =>
-        (t.Smooth, t.Streaming, t.Mipmapped, t.Repeat, IsPowerOfTwo(t.Width), IsPowerOfTwo(t.Height));
+    /// <summary>
+    /// The way a picture is sampled, which the driver's code differs by (not by the picture
+    /// itself): nearest, smoothed, or smoothed between levels (a streaming picture has none),
+    /// repeated or clamped, and whether each side is a power of two.
+    /// </summary>
+    public static (int Filter, bool Repeat, bool PowerOfTwoWide, bool PowerOfTwoHigh) SamplingKind(EngineTexture t) =>
+        (!t.Smooth ? 0 : t.Streaming || !t.Mipmapped ? 1 : 2, t.Repeat, IsPowerOfTwo(t.Width), IsPowerOfTwo(t.Height));
 
     private static bool IsPowerOfTwo(int n) => n > 0 && (n & (n - 1)) == 0;
 
@@ -122,8 +129,10 @@ internal sealed class ShaderWarmup
         Surface(renderer, true, 0, null);
         foreach (var own in renderer.OwnPictures)
         {
-            kindsSeen.Add(SamplingKind(own));
-            probes.Add((true, () => EffectQuad(textures.Get(own), false)));
+            if (ownKinds.Add(SamplingKind(own)))
+            {
+                probes.Add((true, () => EffectQuad(textures.Get(own), false)));
+            }
         }
         Surface(renderer, false, 2, null);
         probes.Add((false, () => InterfaceQuad(textures.White, false)));
@@ -135,22 +144,19 @@ internal sealed class ShaderWarmup
     // particles, corner-lit surfaces; then the see-through, glowing and masked ones.
     private void PlanPictures(Renderer3D renderer, GpuTextureCache textures, IReadOnlyList<EngineTexture> pictures)
     {
-        var kinds = new List<EngineTexture>();
-        foreach (var t in pictures)
-        {
-            if (kindsSeen.Add(SamplingKind(t)))
-            {
-                kinds.Add(t);
-            }
-        }
+        var seen = new HashSet<(int, bool, bool, bool)>();
+        var kinds = pictures.Where(t => seen.Add(SamplingKind(t))).ToList();
         kinds.ForEach(t => Surface(renderer, false, 0, t));
         kinds.ForEach(t => probes.Add((false, () => InterfaceQuad(textures.Get(t), false))));
-        kinds.ForEach(t => probes.Add((true, () => EffectQuad(textures.Get(t), false))));
+        // The menu's ad card plays a video from its first frame.
+        probes.Add((false, () => InterfaceQuad(textures.Get(videoFrame), false)));
+        kinds.Where(t => !ownKinds.Contains(SamplingKind(t))).ToList().ForEach(t => probes.Add((true, () => EffectQuad(textures.Get(t), false))));
         kinds.ForEach(t => Surface(renderer, true, 0, t));
         Surface(renderer, false, 1, null);
         Surface(renderer, true, 1, null);
         probes.Add((false, () => InterfaceQuad(textures.White, true)));
-        foreach (var t in kinds.Concat(renderer.OwnPictures))
+        var glowing = new HashSet<(int, bool, bool, bool)>();
+        foreach (var t in kinds.Concat(renderer.OwnPictures).Where(t => glowing.Add(SamplingKind(t))))
         {
             probes.Add((true, () => EffectQuad(textures.Get(t), true)));
         }
