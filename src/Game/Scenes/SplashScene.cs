@@ -63,12 +63,11 @@ public static class SplashScene
     /// </summary>
     public static Task PaintAhead() => Task.Run(() =>
     {
-        _ = UiShapes.SplashGradient;
-        _ = UiShapes.Rays;
-        _ = UiShapes.Glow;
-        _ = UiShapes.Circle;
-        _ = UiShapes.Ring;
-        _ = UiIcons.Top;
+        // Pictures are painted when first read: read them here, not at the first frame's upload.
+        foreach (var sprite in new[] { UiShapes.SplashGradient, UiShapes.Rays, UiShapes.Glow, UiShapes.Circle, UiShapes.Ring, UiIcons.Top })
+        {
+            sprite.Texture.Paint();
+        }
     });
 
     /// <summary>The app opens with a fade from the night blue and leaves the splash with a fade back to it.</summary>
