@@ -117,7 +117,7 @@ public static class ArtWarmUp
             t.Add(UiShapes.Button(1f).Texture);
             // The screens' pictures and sounds are lazily made properties: touch each once, so
             // one added tomorrow is warmed too.
-            foreach (var type in new[] { typeof(UiIcons), typeof(UiShapes), typeof(UiSounds), typeof(MatchSounds), typeof(SpinnerSounds), typeof(EffectPictures) })
+            foreach (var type in new[] { typeof(UiIcons), typeof(ShopIcons), typeof(UiShapes), typeof(UiSounds), typeof(MatchSounds), typeof(SpinnerSounds), typeof(EffectPictures) })
             {
                 foreach (var property in type.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
                 {
