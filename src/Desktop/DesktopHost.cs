@@ -144,7 +144,7 @@ public sealed class DesktopHost
             preloader.Step(renderer, textures);
             if (visible && !warmup.Done)
             {
-                warmup.Step(renderer, ui, textures, options.PreloadTextures?.Invoke() ?? [],
+                warmup.Step(renderer, ui, textures, options.PreloadTextures?.Invoke() ?? [], options.SurfaceTextures?.Invoke() ?? [],
                     preloader.Finished, runtime.Scenes.ActiveScene?.Name == options.LevelScene, w, h);
             }
             if (visible)

@@ -55,6 +55,9 @@ public sealed record DesktopHostOptions
     /// <summary>Pictures made ahead of time that the window uploads a few a frame before they are drawn.</summary>
     public Func<IReadOnlyList<Whirl.Engine.Rendering.Texture>>? PreloadTextures { get; init; }
 
+    /// <summary>Those of <see cref="PreloadTextures"/> that 3D surfaces and effects are drawn with (the rest only in the interface).</summary>
+    public Func<IReadOnlyList<Whirl.Engine.Rendering.Texture>>? SurfaceTextures { get; init; }
+
     /// <summary>
     /// Sets the game up once the window is open and before its first frame (null: the runtime
     /// is set up already). Opening a window takes a while; work that needs none runs meanwhile.

@@ -124,6 +124,7 @@ public static class Program
                 SettingsFolder = folders.Data,
                 PreloadMeshes = () => Whirl.Game.ArtWarmUp.Meshes,
                 PreloadTextures = () => Whirl.Game.ArtWarmUp.Textures,
+                SurfaceTextures = () => Whirl.Game.ArtWarmUp.SurfaceTextures,
                 // The game starts once the window is open; the video libraries load after its first frame.
                 SetUp = () => GameSetup.Configure(runtime, cl),
                 LoadVideoBackend = () => Video.FfmpegVideoBackend.TryCreate(decodeFrames: true),

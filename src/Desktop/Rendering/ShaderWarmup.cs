@@ -39,9 +39,13 @@ internal sealed class ShaderWarmup
     /// <summary>Every kind of draw has been made once, or the level came first and there is no point left.</summary>
     public bool Done { get; private set; }
 
-    /// <summary>Once a frame between BeginDrawing and the scene's draw; <paramref name="artSent"/> once the preloads are all on the GPU.</summary>
+    /// <summary>
+    /// Once a frame between BeginDrawing and the scene's draw; <paramref name="artSent"/> once the
+    /// preloads are all on the GPU. The interface may show any of <paramref name="pictures"/>; 3D
+    /// surfaces and effects are drawn with <paramref name="surfacePictures"/> alone.
+    /// </summary>
     public void Step(Renderer3D renderer, UIRenderer ui, GpuTextureCache textures, IReadOnlyList<EngineTexture> pictures,
-        bool artSent, bool levelShowing, int width, int height)
+        IReadOnlyList<EngineTexture> surfacePictures, bool artSent, bool levelShowing, int width, int height)
     {
         if (Done)
         {
@@ -66,7 +70,7 @@ internal sealed class ShaderWarmup
         if (artSent && !artPlanned)
         {
             artPlanned = true;
-            PlanPictures(renderer, textures, pictures);
+            PlanPictures(renderer, textures, pictures, surfacePictures);
         }
         clock.Restart();
         bool open = false;
@@ -140,31 +144,34 @@ internal sealed class ShaderWarmup
         probes.Add((false, () => InterfaceQuad(ui.FontPicture(true), false)));
     }
 
-    // Each new way of sampling a picture, the likeliest draws first: lit surfaces, the interface,
-    // particles, corner-lit surfaces; then the see-through, glowing and masked ones.
-    private void PlanPictures(Renderer3D renderer, GpuTextureCache textures, IReadOnlyList<EngineTexture> pictures)
+    // Each new way of sampling a picture, the likeliest draws first: the interface (the menu
+    // shows at once) and the menu card's video, lit surfaces, particles, corner-lit surfaces; then
+    // the see-through, glowing and masked ones. Only the pictures 3D surfaces use are tried there.
+    private void PlanPictures(Renderer3D renderer, GpuTextureCache textures, IReadOnlyList<EngineTexture> pictures, IReadOnlyList<EngineTexture> surfacePictures)
     {
-        var seen = new HashSet<(int, bool, bool, bool)>();
-        var kinds = pictures.Where(t => seen.Add(SamplingKind(t))).ToList();
-        kinds.ForEach(t => Surface(renderer, false, 0, t));
+        var kinds = OnePerKind(pictures);
+        var surfaceKinds = OnePerKind(surfacePictures);
         kinds.ForEach(t => probes.Add((false, () => InterfaceQuad(textures.Get(t), false))));
         // The menu's ad card plays a video from its first frame.
         probes.Add((false, () => InterfaceQuad(textures.Get(videoFrame), false)));
-        kinds.Where(t => !ownKinds.Contains(SamplingKind(t))).ToList().ForEach(t => probes.Add((true, () => EffectQuad(textures.Get(t), false))));
-        kinds.ForEach(t => Surface(renderer, true, 0, t));
+        surfaceKinds.ForEach(t => Surface(renderer, false, 0, t));
+        surfaceKinds.Where(t => !ownKinds.Contains(SamplingKind(t))).ToList().ForEach(t => probes.Add((true, () => EffectQuad(textures.Get(t), false))));
+        surfaceKinds.ForEach(t => Surface(renderer, true, 0, t));
         Surface(renderer, false, 1, null);
         Surface(renderer, true, 1, null);
         probes.Add((false, () => InterfaceQuad(textures.White, true)));
-        var glowing = new HashSet<(int, bool, bool, bool)>();
-        foreach (var t in kinds.Concat(renderer.OwnPictures).Where(t => glowing.Add(SamplingKind(t))))
+        foreach (var t in OnePerKind(surfaceKinds.Concat(renderer.OwnPictures)))
         {
             probes.Add((true, () => EffectQuad(textures.Get(t), true)));
         }
-        foreach (var t in kinds)
-        {
-            Surface(renderer, false, 1, t);
-            probes.Add((false, () => InterfaceQuad(textures.Get(t), true)));
-        }
+        surfaceKinds.ForEach(t => Surface(renderer, false, 1, t));
+        kinds.ForEach(t => probes.Add((false, () => InterfaceQuad(textures.Get(t), true))));
+    }
+
+    private static List<EngineTexture> OnePerKind(IEnumerable<EngineTexture> pictures)
+    {
+        var seen = new HashSet<(int, bool, bool, bool)>();
+        return pictures.Where(t => seen.Add(SamplingKind(t))).ToList();
     }
 
     // blend: 0 opaque, 1 see-through, 2 glowing.

@@ -21,6 +21,8 @@ public static class ArtWarmUp
     private static Mesh[] meshes = [];
     [ProgramLifetime]
     private static Texture[] textures = [];
+    [ProgramLifetime]
+    private static Texture[] surfaceTextures = [];
 
     /// <summary>
     /// Starts the work once per process; later calls return the same task. Pictures and sounds are
@@ -43,6 +45,12 @@ public static class ArtWarmUp
 
     /// <summary>The pictures painted, for a host to upload; empty until <see cref="IsDone"/>.</summary>
     public static IReadOnlyList<Texture> Textures => IsDone ? textures : [];
+
+    /// <summary>
+    /// Those of <see cref="Textures"/> that the 3D scene draws with (the platforms' surfaces, the
+    /// sign's emblem, the confetti's strip); the rest only ever show in the interface.
+    /// </summary>
+    public static IReadOnlyList<Texture> SurfaceTextures => IsDone ? surfaceTextures : [];
 
     private static void AddSheet(List<Texture> into, Whirl.Engine.UI.SpriteSheet sheet)
     {
@@ -77,6 +85,8 @@ public static class ArtWarmUp
                 EffectMeshes.HurdleBlock, EffectMeshes.HurdleDrum, EffectMeshes.BlastShell, EffectMeshes.Crown,
             });
             t.Add(ArenaEmblem.Create());
+            t.Add(EffectPictures.ConfettiStrip);
+            var surfaces = t.ToArray();
             foreach (var id in SpinnerModels.Ids)
             {
                 var look = SpinnerModels.Look(id).Mesh;
@@ -98,7 +108,6 @@ public static class ArtWarmUp
             t.Add(WheelArt.Disc.Texture);
             t.Add(WheelArt.Pointer.Texture);
             t.Add(WheelArt.Hub.Texture);
-            t.Add(EffectPictures.ConfettiStrip);
             t.Add(AvatarArt.Portrait(0).Texture);
             // The cards, outlines, shadows and buttons every screen is cut from (one picture
             // each, whatever the corner radius a screen asks for).
@@ -143,6 +152,7 @@ public static class ArtWarmUp
                 texture.Paint();
             }
             meshes = m.ToArray();
+            surfaceTextures = surfaces;
             textures = distinct;
             Log.Info($"Warm-up: {meshes.Length} meshes and {textures.Length} pictures ready in {clock.Elapsed.TotalMilliseconds:0} ms.");
         }
