@@ -33,6 +33,9 @@ internal sealed unsafe class FontAtlas
         this.levels = levels;
     }
 
+    /// <summary>The atlas's width and height in pixels, and its levels laid out one after the other (RGBA).</summary>
+    internal (int Width, int Height, int Levels, byte[] Chain) Picture => (width, height, levels, chain);
+
     /// <summary>The face at <paramref name="path"/> at <paramref name="size"/> pixels, or null (logged) when it cannot be read.</summary>
     public static FontAtlas? Rasterise(string path, int size, int[] codepoints)
     {
