@@ -32,6 +32,19 @@ public sealed class FontAtlasTests
         // Glyph strokes fill some of the atlas and the space between them is clear.
         Assert.InRange(solid, 1, width * height / 2);
         Assert.InRange(clear, width * height / 4, width * height - 1);
+        // The next level is there and made from this one: coverage averaged, the white kept.
+        int below = 4 * width * height;
+        long alphaAbove = 0, alphaBelow = 0;
+        for (int i = 0; i < width * height; i++)
+        {
+            alphaAbove += chain[4 * i + 3];
+        }
+        for (int i = 0; i < width / 2 * (height / 2); i++)
+        {
+            Assert.Equal(255, chain[below + 4 * i]);
+            alphaBelow += chain[below + 4 * i + 3];
+        }
+        Assert.InRange(alphaBelow * 4, alphaAbove * 98 / 100, alphaAbove * 102 / 100);
     }
 
     [Fact]

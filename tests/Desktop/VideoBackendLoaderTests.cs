@@ -62,6 +62,32 @@ public sealed class VideoBackendLoaderTests
         Assert.Equal(1, loads);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_system_without_a_decoder_is_asked_once_not_every_frame(bool throws)
+    {
+        using var t = new TestRuntime();
+        int loads = 0;
+        using var loader = new VideoBackendLoader(t.Runtime, () =>
+        {
+            Interlocked.Increment(ref loads);
+            return throws ? throw new DllNotFoundException("libavcodec.so.59") : null;
+        });
+
+        for (int frame = 0; frame < 50; frame++)
+        {
+            loader.Poll();
+            loader.Start();
+            Thread.Sleep(1);
+        }
+        SpinWait.SpinUntil(() => Volatile.Read(ref loads) > 0, TimeSpan.FromSeconds(10));
+        loader.Poll();
+
+        Assert.Equal(1, loads);
+        Assert.False(t.Runtime.Video.Available);
+    }
+
     [Fact]
     public void A_decoder_that_fails_to_load_leaves_videos_off_with_a_line_and_the_scene_still_builds()
     {

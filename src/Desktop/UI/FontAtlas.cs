@@ -118,14 +118,24 @@ internal sealed unsafe class FontAtlas
         }
     }
 
-    /// <summary>Sends the picture to the GPU and hands over the glyphs: a font to draw with (main thread, once).</summary>
-    public Font Upload()
+    /// <summary>
+    /// Sends the picture to the GPU and hands over the glyphs: a font to draw with (main thread,
+    /// once), or null (logged, the glyphs freed) when the driver refuses the picture.
+    /// </summary>
+    public Font? Upload()
     {
         Texture2D texture;
         fixed (byte* p = chain)
         {
             var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0)
+        {
+            Log.Error($"UI: the GPU took no {width} × {height} font picture; text uses the built-in font.");
+            Raylib.UnloadFontData(glyphs, count);
+            Raylib.MemFree(recs);
+            return null;
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);

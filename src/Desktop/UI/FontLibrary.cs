@@ -36,9 +36,17 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>The faces <paramref name="prepared"/> drew (see <see cref="Prepare"/>), made on the GPU here (main thread).</summary>
     public FontLibrary(Task<(FontAtlas? Regular, FontAtlas? Bold)> prepared)
     {
-        var (regular, bold) = prepared.GetAwaiter().GetResult();
-        Regular = regular != null ? new UIFont(regular.Upload(), owned: true) : new UIFont(Raylib.GetFontDefault(), owned: false);
-        Bold = bold != null ? new UIFont(bold.Upload(), owned: true) : Regular;
+        FontAtlas? regular = null, bold = null;
+        try
+        {
+            (regular, bold) = prepared.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"UI: drawing the fonts failed, so text uses the built-in font: {e.Message}");
+        }
+        Regular = regular?.Upload() is Font r ? new UIFont(r, owned: true) : new UIFont(Raylib.GetFontDefault(), owned: false);
+        Bold = bold?.Upload() is Font b ? new UIFont(b, owned: true) : Regular;
     }
 
     public UIFont Regular { get; }

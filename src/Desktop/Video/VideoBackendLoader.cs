@@ -14,6 +14,7 @@ internal sealed class VideoBackendLoader : IDisposable
     private readonly Runtime runtime;
     private readonly Func<IVideoBackend?>? load;
     private Task<IVideoBackend?>? loading;
+    private bool started;
 
     public VideoBackendLoader(Runtime runtime, Func<IVideoBackend?>? load)
     {
@@ -25,11 +26,12 @@ internal sealed class VideoBackendLoader : IDisposable
         }
     }
 
-    /// <summary>Starts the load (once; nothing without a loader).</summary>
+    /// <summary>Starts the load: once, whatever it finds (nothing without a loader).</summary>
     public void Start()
     {
-        if (load != null && loading == null && runtime.Video.Backend == null)
+        if (load != null && !started && runtime.Video.Backend == null)
         {
+            started = true;
             loading = Task.Run(load);
         }
     }

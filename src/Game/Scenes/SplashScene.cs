@@ -64,11 +64,15 @@ public static class SplashScene
     public static Task PaintAhead() => Task.Run(() =>
     {
         // Pictures are painted when first read: read them here, not at the first frame's upload.
-        foreach (var sprite in new[] { UiShapes.SplashGradient, UiShapes.Rays, UiShapes.Glow, UiShapes.Circle, UiShapes.Ring, UiIcons.Top })
+        foreach (var sprite in Pictures())
         {
             sprite.Texture.Paint();
         }
     });
+
+    /// <summary>Every picture the splash shows.</summary>
+    internal static IEnumerable<Sprite> Pictures() =>
+        [UiShapes.SplashGradient, UiShapes.Rays, UiShapes.Glow, UiShapes.Circle, UiShapes.Ring, UiIcons.Top];
 
     /// <summary>The app opens with a fade from the night blue and leaves the splash with a fade back to it.</summary>
     public static void ConfigureLoader(SceneLoader loader)

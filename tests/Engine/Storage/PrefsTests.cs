@@ -47,6 +47,24 @@ public class PrefsTests
         }
     }
 
+    [Theory]
+    // A player's store keeps a write-ahead log on disk; only a simulation's throw-away one does not.
+    [InlineData(false, "wal")]
+    [InlineData(true, "delete")]
+    public void Only_a_throwaway_store_keeps_its_journal_off_the_disk(bool throwaway, string journalOnDisk)
+    {
+        using var folder = new TempFolder();
+        using var runtime = new Whirl.Engine.Runtime(new Whirl.Engine.RuntimeOptions { DataFolder = folder.Path, ThrowawayStore = throwaway });
+        runtime.Prefs.SetInt("coins", 120);
+        var file = runtime.Prefs.FilePath;
+
+        using var look = new SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
+        look.Open();
+        using var ask = look.CreateCommand();
+        ask.CommandText = "PRAGMA journal_mode";
+        Assert.Equal(journalOnDisk, (string?)ask.ExecuteScalar());
+    }
+
     [Fact]
     public void A_throwaway_store_is_a_store_like_any_other_while_its_folder_lasts()
     {

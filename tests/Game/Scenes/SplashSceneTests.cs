@@ -20,6 +20,10 @@ public sealed class SplashSceneTests
 
         var pictures = t.Runtime.FindObjectsOfType<Image>().Select(i => i.Sprite?.Texture).OfType<Whirl.Engine.Rendering.Texture>().ToList();
         Assert.NotEmpty(pictures);
+        // Other tests may have painted them already in this process: what holds whatever the
+        // order is that every picture shown is one painting ahead paints.
+        var paintedAhead = SplashScene.Pictures().Select(s => s.Texture).ToHashSet();
+        Assert.All(pictures, p => Assert.True(paintedAhead.Contains(p), $"{p.Name} is not painted ahead"));
         Assert.All(pictures, p => Assert.True(p.IsPainted, $"{p.Name} is left for the first frame to paint"));
     }
 }
