@@ -9,8 +9,9 @@ namespace Whirl.Engine.Tweening;
 /// chained after another starts from where the first one ended. Then it plays its duration once
 /// per loop. Game-time tweens stand still while the time scale is 0; real-time tweens do not.
 ///
-/// A handle stays valid for good: tweens are never recycled, so keeping a finished tween and
-/// killing it later is harmless and never touches another animation.
+/// A handle stays valid for good: the runner never recycles a tween, so keeping a finished
+/// tween and killing it later is harmless and never touches another animation. Only the owner
+/// of a tween may play it again, with <see cref="TweenRunner.Replay"/>.
 /// </summary>
 public abstract class Tween
 {
@@ -78,8 +79,11 @@ public abstract class Tween
 
     internal Sequence? Parent { get; set; }
 
-    /// <summary>The runner frame in which the tween was made; it is not moved in that frame.</summary>
+    /// <summary>The runner frame in which the tween was made (or replayed); it is not moved in that frame.</summary>
     internal long CreatedFrame { get; set; }
+
+    /// <summary>True while the runner's list holds it (a finished tween stays there until the end of the update).</summary>
+    internal bool Listed { get; set; }
 
     internal bool TargetGone => (targetNode != null && targetNode.IsDestroyed) || (targetComponent != null && targetComponent.IsDestroyed);
 
@@ -335,6 +339,20 @@ public abstract class Tween
     private protected void ResetToStart()
     {
         IsComplete = false;
+        lastLocal = double.NegativeInfinity;
+    }
+
+    /// <summary>Back to the state it was made in: its delay ahead, its start value to be read again, its settings and callbacks kept.</summary>
+    internal void ResetForReplay()
+    {
+        IsComplete = false;
+        IsKilled = false;
+        IsPaused = false;
+        Started = false;
+        Advanced = false;
+        delayLeft = Delay;
+        loopTime = 0;
+        completedLoops = 0;
         lastLocal = double.NegativeInfinity;
     }
 

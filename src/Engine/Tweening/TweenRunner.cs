@@ -100,8 +100,32 @@ public sealed class TweenRunner
     private T Register<T>(T tween) where T : Tween
     {
         tween.CreatedFrame = Frame;
+        tween.Listed = true;
         running.Add(tween);
         return tween;
+    }
+
+    /// <summary>
+    /// Plays a tween this runner made again from its start, as if it had just been made: its
+    /// delay, then its start value read anew, with the same end, settings and callbacks. For a
+    /// tween its owner plays over and over (each half of a pulse), so a repeat allocates
+    /// nothing. One still running starts over; anyone else keeping the handle sees the new run.
+    /// </summary>
+    public void Replay(Tween tween)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        if (tween.Parent != null || tween is Sequence)
+        {
+            throw new InvalidOperationException("Only a free-running tween that is not a sequence can be replayed.");
+        }
+        tween.ResetForReplay();
+        tween.CreatedFrame = Frame;
+        // Killed or finished in this update, it is still listed: listed twice, it would move twice a frame.
+        if (!tween.Listed)
+        {
+            tween.Listed = true;
+            running.Add(tween);
+        }
     }
 
     // ---- killing ----
@@ -243,6 +267,10 @@ public sealed class TweenRunner
             if (t.IsActive && t.Parent == null)
             {
                 running[write++] = t;
+            }
+            else
+            {
+                t.Listed = false;
             }
         }
         if (write < running.Count)

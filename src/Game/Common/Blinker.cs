@@ -23,6 +23,11 @@ public sealed class Blinker : Component
     /// <summary>The half-pulse tween in progress, or none.</summary>
     public Tween? blinker;
 
+    private readonly PulseHalf grow = new();
+    private readonly PulseHalf shrink = new();
+    private Action? grown;
+    private Action? pulseStep;
+
     protected override void OnCreated() => start = true;
 
     protected override void OnEnabled() => start = true;
@@ -57,9 +62,8 @@ public sealed class Blinker : Component
             return;
         }
         // Both halves are kept in the handle, so a stop in either half leaves the size alone.
-        blinker = Node.TweenLocalScale(new Vector3(scale, scale, scale), dur).OnComplete(() =>
-        {
-            blinker = Node.TweenLocalScale(Vector3.One, dur).OnComplete(PulseStep);
-        });
+        blinker = grow.Play(Node, new Vector3(scale, scale, scale), dur, grown ??= Grown);
     }
+
+    private void Grown() => blinker = shrink.Play(Node, Vector3.One, dur, pulseStep ??= PulseStep);
 }

@@ -27,7 +27,13 @@ public sealed class HurdleTimer : Component
 
     private int _counter;
     private Action? pulseStep;
+    private Action? pulseGrown;
     private Action? bigStep;
+    private Action? bigGrown;
+    private readonly PulseHalf pulseGrow = new();
+    private readonly PulseHalf pulseShrink = new();
+    private readonly PulseHalf bigGrow = new();
+    private readonly PulseHalf bigShrink = new();
 
     /// <summary>Hits left; setting it shows the number and starts the warnings.</summary>
     public int counter
@@ -76,13 +82,16 @@ public sealed class HurdleTimer : Component
         {
             return;
         }
-        blinker = frame.TweenLocalScale(new Vector3(PulseScale), 0.2f).OnComplete(() =>
+        blinker = pulseGrow.Play(frame, new Vector3(PulseScale), 0.2f, pulseGrown ??= PulseGrown);
+    }
+
+    private void PulseGrown()
+    {
+        var frame = collisionCounterRect;
+        if (blinking && frame is { IsDestroyed: false })
         {
-            if (blinking && !frame.IsDestroyed)
-            {
-                blinker = frame.TweenLocalScale(new Vector3(RestScale), 0.2f).OnComplete(pulseStep);
-            }
-        });
+            blinker = pulseShrink.Play(frame, new Vector3(RestScale), 0.2f, pulseStep!);
+        }
     }
 
     private void BigPulse()
@@ -103,13 +112,15 @@ public sealed class HurdleTimer : Component
         {
             return;
         }
-        Node.TweenLocalScale(new Vector3(1.3f), 0.2f).OnComplete(() =>
+        bigGrow.Play(Node, new Vector3(1.3f), 0.2f, bigGrown ??= BigGrown);
+    }
+
+    private void BigGrown()
+    {
+        if (!IsDestroyed)
         {
-            if (!IsDestroyed)
-            {
-                Node.TweenLocalScale(Vector3.One, 0.2f).OnComplete(bigStep);
-            }
-        });
+            bigShrink.Play(Node, Vector3.One, 0.2f, bigStep!);
+        }
     }
 
     protected override void OnFrame()
