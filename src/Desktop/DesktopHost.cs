@@ -63,6 +63,13 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         keeper.Apply();
         runtime.Application.HasWindow = true;
+        if (options.OpeningColor is { } opening)
+        {
+            // The game's first frame is a moment away; until then the window is not left blank.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(GlSpace.ToRaylib(opening));
+            Raylib.EndDrawing();
+        }
         try
         {
             options.SetUp?.Invoke();

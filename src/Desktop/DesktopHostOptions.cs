@@ -70,4 +70,7 @@ public sealed record DesktopHostOptions
     /// runtime's decoder as it is.
     /// </summary>
     public Func<Whirl.Engine.Video.IVideoBackend?>? LoadVideoBackend { get; init; }
+
+    /// <summary>Fills the window the moment it opens, before the game is set up (null leaves it as the system shows it).</summary>
+    public Whirl.Engine.Color? OpeningColor { get; init; }
 }

@@ -127,6 +127,7 @@ public static class Program
                 SurfaceTextures = () => Whirl.Game.ArtWarmUp.SurfaceTextures,
                 // The game starts once the window is open; the video libraries load after its first frame.
                 SetUp = () => GameSetup.Configure(runtime, cl),
+                OpeningColor = cl.Demo ? null : Whirl.Game.SplashScene.OpeningColor,
                 LoadVideoBackend = () => Video.FfmpegVideoBackend.TryCreate(decodeFrames: true),
             });
             int code = host.Run();

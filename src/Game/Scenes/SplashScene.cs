@@ -74,6 +74,9 @@ public static class SplashScene
     internal static IEnumerable<Sprite> Pictures() =>
         [UiShapes.SplashGradient, UiShapes.Rays, UiShapes.Glow, UiShapes.Circle, UiShapes.Ring, UiIcons.Top];
 
+    /// <summary>The night blue the app opens with: a window shows it from the moment it opens.</summary>
+    public static Color OpeningColor => UiPalette.Night;
+
     /// <summary>The app opens with a fade from the night blue and leaves the splash with a fade back to it.</summary>
     public static void ConfigureLoader(SceneLoader loader)
     {
