@@ -17,6 +17,9 @@ internal sealed class ShakeTween : Tween
     private readonly Action<Vector3> setter;
     // Offsets from the rest value: zero, the jolts, zero again.
     private readonly Vector3[] path;
+    private readonly Vector3 strength;
+    private readonly float randomness;
+    private readonly bool fadeOut;
     private Vector3 rest;
 
     public ShakeTween(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, Rng random)
@@ -33,15 +36,26 @@ internal sealed class ShakeTween : Tween
         {
             throw new ArgumentException("A shake's strength and randomness must be finite numbers.");
         }
-        strength = Vector3.Abs(strength);
-        randomness = Math.Clamp(randomness, 0f, 180f);
+        this.strength = Vector3.Abs(strength);
+        this.randomness = Math.Clamp(randomness, 0f, 180f);
+        this.fadeOut = fadeOut;
         int jolts = (int)Math.Clamp(MathF.Round(vibrato * duration), 2f, MaxJolts);
         path = new Vector3[jolts + 2];
+        Lay(random);
+    }
+
+    /// <summary>
+    /// Draws the jolts from <paramref name="random"/>: when the shake is made, and again for
+    /// each replay, so a reused shake draws the same numbers in the same order as a new one.
+    /// </summary>
+    internal void Lay(Rng random)
+    {
         var axes = new Vector3(strength.X > 0f ? 1f : 0f, strength.Y > 0f ? 1f : 0f, strength.Z > 0f ? 1f : 0f);
         if (axes == Vector3.Zero)
         {
             return;
         }
+        int jolts = path.Length - 2;
         Vector3 direction = OnAxes(random.OnUnitSphere(), axes, random);
         for (int i = 0; i < jolts; i++)
         {

@@ -8,7 +8,7 @@ public abstract class Tween<T> : Tween where T : struct
 {
     private readonly Func<T> getter;
     private readonly Action<T> setter;
-    private readonly T endGiven;
+    private T endGiven;
     private T from;
     private bool hasFrom;
     private bool relative;
@@ -35,6 +35,13 @@ public abstract class Tween<T> : Tween where T : struct
         from = value;
         hasFrom = true;
         return this;
+    }
+
+    /// <summary>A new end for a replay (as given: in relative mode, the offset).</summary>
+    internal void SetEndForReplay(T end)
+    {
+        endGiven = end;
+        EndValue = end;
     }
 
     internal override void SetRelativeCore(bool relative)

@@ -118,6 +118,38 @@ public sealed class TweenRunner
         {
             throw new InvalidOperationException("Only a free-running tween that is not a sequence can be replayed.");
         }
+        if (tween is ShakeTween)
+        {
+            throw new InvalidOperationException("A shake replays with Reshake, which draws its jolts anew.");
+        }
+        Relist(tween);
+    }
+
+    /// <summary>Replays a value tween this runner made, towards a new end value.</summary>
+    public void Replay<T>(Tween<T> tween, T end) where T : struct
+    {
+        Replay(tween);
+        tween.SetEndForReplay(end);
+    }
+
+    /// <summary>
+    /// Plays a shake this runner made again, as a new shake with its settings would: its jolts
+    /// drawn from <paramref name="random"/> now, in the order a new shake draws them, so a
+    /// seeded run plays the same with reused shakes.
+    /// </summary>
+    public void Reshake(Tween shake, Rng random)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        if (shake is not ShakeTween s || s.Parent != null)
+        {
+            throw new InvalidOperationException("Only a free-running shake can be shaken again.");
+        }
+        s.Lay(random);
+        Relist(s);
+    }
+
+    private void Relist(Tween tween)
+    {
         tween.ResetForReplay();
         tween.CreatedFrame = Frame;
         // Killed or finished in this update, it is still listed: listed twice, it would move twice a frame.

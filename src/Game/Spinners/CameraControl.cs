@@ -43,6 +43,9 @@ public sealed class CameraControl : SceneSingleton<CameraControl>
 
     private Action<GameState>? onState;
 
+    // Shakes over with, kept for the next hits.
+    private readonly List<CameraShake> shakes = new();
+
     protected override void OnDestroyed()
     {
         if (onState != null)
@@ -251,8 +254,6 @@ public sealed class CameraControl : SceneSingleton<CameraControl>
         }
         var lens = cam.Node;
         cachedPosition = lens.LocalPosition;
-        var rest = cachedPosition;
-        lens.ShakePosition(duration, strength, 60, 90f, fadeOut: true)
-            .OnComplete(() => lens.TweenLocalPosition(rest, 0.1f));
+        CameraShake.Start(shakes, lens, duration, strength, cachedPosition);
     }
 }

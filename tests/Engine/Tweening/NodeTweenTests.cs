@@ -232,6 +232,42 @@ public sealed class NodeTweenTests : IDisposable
         Assert.NotEqual(first, ShakePath(seed: 8));
     }
 
+    [Fact]
+    public void A_shake_shaken_again_draws_and_moves_as_a_new_shake_would()
+    {
+        var (fresh, freshNext) = TwoShakes(seed: 7, reuse: false);
+        var (reused, reusedNext) = TwoShakes(seed: 7, reuse: true);
+        Assert.Equal(fresh, reused);
+        // The same numbers drawn: what the seeded source gives next is the same too.
+        Assert.Equal(freshNext, reusedNext);
+    }
+
+    private static (List<Vector3> Path, float Next) TwoShakes(int seed, bool reuse)
+    {
+        using var rt = new TestRuntime(seed, store: false);
+        var node = rt.Node();
+        var path = new List<Vector3>();
+        var shake = node.ShakePosition(0.3f, 0.4f, 60, 90f, true);
+        for (int i = 0; i < 50; i++)
+        {
+            if (i == 25)
+            {
+                node.LocalPosition = new Vector3(1f, 2f, 3f);
+                if (reuse)
+                {
+                    rt.Runtime.Tweens.Reshake(shake, rt.Runtime.Random);
+                }
+                else
+                {
+                    node.ShakePosition(0.3f, 0.4f, 60, 90f, true);
+                }
+            }
+            rt.Runtime.RunFrame(1f / 60f);
+            path.Add(node.LocalPosition);
+        }
+        return (path, rt.Runtime.Random.Range(0f, 1f));
+    }
+
     private static List<Vector3> ShakePath(int seed)
     {
         using var rt = new TestRuntime(seed, store: false);

@@ -120,6 +120,22 @@ public sealed class CameraControlTests
     }
 
     [Fact]
+    public void A_later_shake_brings_the_camera_back_to_where_it_rested_then()
+    {
+        using var level = new SpinnerLevel();
+        var lens = CameraControl.instance!.cam!.Node;
+        CameraControl.Shake();
+        level.Seconds(0.5);
+        var moved = lens.LocalPosition + new Vector3(0.5f, -1f, 0.25f);
+        lens.LocalPosition = moved;
+        CameraControl.Shake();
+        level.Seconds(0.1);
+        Assert.NotEqual(moved, lens.LocalPosition);
+        level.Seconds(0.4);
+        Assert.True(Near(moved, lens.LocalPosition, 1e-4f), $"back at {lens.LocalPosition}, rested at {moved}");
+    }
+
+    [Fact]
     public void A_win_spins_the_rig_tilts_drops_and_narrows_the_view()
     {
         using var level = new SpinnerLevel().StartMatch();
