@@ -75,11 +75,15 @@ internal sealed class PooledCopy
         root.Runtime.Lifecycle.CancelDelayedDestroy(root);
         root.SetActive(false);
         root.SetParent(null);
+        var tweens = root.Runtime.Tweens;
         foreach (var n in nodes)
         {
+            // As with a destroyed copy, what still animated it stops (a row's last move up).
+            tweens.KillAll(n);
             var comps = n.Components;
             for (int i = 0; i < comps.Count; i++)
             {
+                tweens.KillAll(comps[i]);
                 // Woken again, it meets its first frame again, like a fresh copy.
                 comps[i].State.FirstFrameDone = false;
             }
@@ -89,7 +93,7 @@ internal sealed class PooledCopy
     }
 
     /// <summary>Puts the parked copy back where a fresh one would be built, with its built local transforms, and wakes it.</summary>
-    public void Wake(Node? parent, Vector3 position, Quaternion rotation)
+    public void Wake(Node? parent, Vector3? position, Quaternion? rotation)
     {
         parked = false;
         var root = Root;
@@ -101,8 +105,14 @@ internal sealed class PooledCopy
             n.LocalRotation = rotations[i];
             n.LocalScale = scales[i];
         }
-        root.Position = position;
-        root.Rotation = rotation;
+        if (position.HasValue)
+        {
+            root.Position = position.Value;
+        }
+        if (rotation.HasValue)
+        {
+            root.Rotation = rotation.Value;
+        }
         root.SetActive(true);
         if (Lifetime >= 0f)
         {

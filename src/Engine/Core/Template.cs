@@ -30,7 +30,13 @@ public sealed class Template
     /// on the next frame, and the timed destroy its build asked for. Only for templates whose
     /// copies keep no state of their own beyond that.
     /// </summary>
-    public Node Spawn(Runtime runtime, Vector3 position, Quaternion rotation, Node? parent = null)
+    public Node Spawn(Runtime runtime, Vector3 position, Quaternion rotation, Node? parent = null) =>
+        Spawn(runtime, parent, position, rotation);
+
+    /// <summary>Like <see cref="Spawn(Runtime, Vector3, Quaternion, Node?)"/>, keeping the local transforms the build gave (a UI row under its list).</summary>
+    public Node Spawn(Runtime runtime, Node? parent) => Spawn(runtime, parent, null, null);
+
+    private Node Spawn(Runtime runtime, Node? parent, Vector3? position, Quaternion? rotation)
     {
         var scene = parent?.Scene ?? runtime.Scenes.ActiveScene;
         while (parked.Count > 0)

@@ -55,7 +55,8 @@ public sealed class KillFeed : SceneSingleton<KillFeed>
     private void AddRow(Color byColor, string by, Color toColor, string to, bool mine, bool meDead)
     {
         var parent = canvas ?? Node;
-        var rowNode = killFeedTemplate!.Instantiate(Runtime, parent);
+        // Rows that have left are reused: a death adds no nodes once a few rows have shown.
+        var rowNode = killFeedTemplate!.Spawn(Runtime, parent);
         rowNode.LocalScale = Vector3.One;
         var rect = rowNode.GetComponent<RectTransform>() ?? rowNode.AddComponent<RectTransform>();
         rect.AnchoredPosition = new Vector2(0f, posY);

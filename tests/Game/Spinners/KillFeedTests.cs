@@ -94,7 +94,36 @@ public sealed class KillFeedTests
         Assert.Equal(0.5f, row.bg!.Alpha, 3);
         Assert.Equal(0f, row.container!.AnchoredPosition.Y, 3);
         f.Seconds(2.5);
-        Assert.True(row.IsDestroyed);
+        Assert.False(row.Node.ActiveInHierarchy);
+        Assert.Empty(f.Rows);
+    }
+
+    [Fact]
+    public void A_row_that_comes_back_for_a_later_death_shows_that_death_alone_where_it_belongs()
+    {
+        using var f = new Feed();
+        // The second row leaves while it is still moving up after the first row left.
+        KillFeed.Kill(Color.White, "First", Color.White, "A", false, false);
+        f.Seconds(0.05);
+        KillFeed.Kill(Color.White, "Mine", Color.White, "B", true, true);
+        var mine = f.Rows.Single(r => r.name01 == "Mine");
+        f.Seconds(0.95);
+        KillFeed.Kill(Color.White, "Third", Color.White, "C", false, false);
+        f.Seconds(1.8);
+        Assert.False(mine.Node.ActiveInHierarchy);
+
+        KillFeed.Kill(Color.White, "Late", Color.White, "D", false, false);
+        f.Seconds(0.05);
+        var late = f.Rows.Single(r => r.name01 == "Late");
+        Assert.Same(mine, late);
+        Assert.True(late.nameText!.Alpha < 1f);
+        f.Seconds(0.3);
+        Assert.Equal(-200f, Y(late), 2);
+        Assert.False(late.mineO!.ActiveSelf);
+        Assert.Equal(0.5f, late.bg!.Alpha, 3);
+        Assert.Equal(0f, late.bg.Color.R, 3);
+        Assert.DoesNotContain("Mine", late.nameText.Value);
+        Assert.Equal(2, f.Rows.Count);
     }
 
     [Theory]
