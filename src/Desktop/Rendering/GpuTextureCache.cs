@@ -138,7 +138,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private static bool Mipmapped(EngineTexture texture) => texture.Smooth && texture.Mipmapped && !texture.Streaming;
 
-    private static Texture2D Load(byte[] pixels, int width, int height, int levels)
+    /// <summary>An RGBA picture and its <paramref name="levels"/> laid out one after the other (see <see cref="MipChain"/>), on the GPU.</summary>
+    internal static Texture2D Load(byte[] pixels, int width, int height, int levels)
     {
         fixed (byte* p = pixels)
         {

@@ -155,7 +155,10 @@ internal sealed class ShaderWarmup
         // The menu's ad card plays a video from its first frame.
         probes.Add((false, () => InterfaceQuad(textures.Get(videoFrame), false)));
         surfaceKinds.ForEach(t => Surface(renderer, false, 0, t));
-        surfaceKinds.Where(t => !ownKinds.Contains(SamplingKind(t))).ToList().ForEach(t => probes.Add((true, () => EffectQuad(textures.Get(t), false))));
+        foreach (var t in surfaceKinds.Where(t => !ownKinds.Contains(SamplingKind(t))))
+        {
+            probes.Add((true, () => EffectQuad(textures.Get(t), false)));
+        }
         surfaceKinds.ForEach(t => Surface(renderer, true, 0, t));
         Surface(renderer, false, 1, null);
         Surface(renderer, true, 1, null);

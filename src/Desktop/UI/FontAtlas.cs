@@ -65,8 +65,7 @@ internal sealed unsafe class FontAtlas
         if (atlas.Data == null || atlas.Width <= 0 || atlas.Height <= 0)
         {
             Log.Error($"UI: could not lay out the font {path}.");
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-            Raylib.MemFree(recs);
+            Free(glyphs, recs, codepoints.Length);
             return null;
         }
         // Stored as the pictures are (white with the glyphs' coverage as alpha), so a software
@@ -77,8 +76,7 @@ internal sealed unsafe class FontAtlas
         if (!read)
         {
             Log.Error($"UI: the font {path} came out in a layout the game cannot read.");
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-            Raylib.MemFree(recs);
+            Free(glyphs, recs, codepoints.Length);
             return null;
         }
         int levels = MipChain.Fill(chain, atlas.Width, atlas.Height, 4);
@@ -124,17 +122,11 @@ internal sealed unsafe class FontAtlas
     /// </summary>
     public Font? Upload()
     {
-        Texture2D texture;
-        fixed (byte* p = chain)
-        {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
+        var texture = GpuTextureCache.Load(chain, width, height, levels);
         if (texture.Id == 0)
         {
             Log.Error($"UI: the GPU took no {width} × {height} font picture; text uses the built-in font.");
-            Raylib.UnloadFontData(glyphs, count);
-            Raylib.MemFree(recs);
+            Free(glyphs, recs, count);
             return null;
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
@@ -148,5 +140,12 @@ internal sealed unsafe class FontAtlas
             Recs = recs,
             Glyphs = glyphs,
         };
+    }
+
+    // The glyphs and their places, handed back to raylib's allocator they came from.
+    private static void Free(GlyphInfo* glyphs, Rectangle* recs, int count)
+    {
+        Raylib.UnloadFontData(glyphs, count);
+        Raylib.MemFree(recs);
     }
 }
